@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# The README's test command: makes the content, builds everything, runs every test project.
+# Window tests need a display; without one they run under xvfb-run.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+cd "$root"
+bash scripts/content.sh
+dotnet build Tessaro.slnx -c Release -p:SkipContent=true
+run() {
+  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
+  else
+    "$@"
+  fi
+}
+run dotnet test Tessaro.slnx -c Release --no-build

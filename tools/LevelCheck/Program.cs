@@ -1,0 +1,6 @@
+namespace LevelCheck;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}
