@@ -213,6 +213,9 @@ internal sealed class TextShaper
             w.ClusterStart[c] = true;
         }
         w.Runs.Add(run);
+        // A consonant after a virama belongs to the conjunct before it, however the font draws it.
+        for (int i = start + 1; i < end; i++)
+            if (Unicode.IsVirama(w.Text[i - 1])) w.ClusterStart[i] = false;
     }
 
     private Shaped Shape(string text, int start, int end, TextFont font, TextScript script, bool rtl)
@@ -344,6 +347,7 @@ internal sealed class TextShaper
                 {
                     cut = i + 1;
                     while (cut < p.End && !w.ClusterStart[cut]) cut++;
+                    if (cut >= p.End) break;
                 }
                 lines.Add(new LineSpan(lineStart, cut, true));
                 lineStart = cut;
