@@ -1,7 +1,10 @@
+using Engine.Tests.Core;
 using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+// Reads the process-wide log, so it runs with the other tests of engine statics.
+[Collection(EngineCollection.Name)]
 public class FallbackTests
 {
     [Theory]
@@ -25,6 +28,8 @@ public class FallbackTests
         {
             var engine = new TextEngine(folder);
             var layout = engine.Layout("ภาษาไทย and Latin", new TextSettings(24));
+            engine.Layout("ภาษาไทย again", new TextSettings(24));
+            Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Path.Combine(folder, "Gone.ttf"), StringComparison.Ordinal));
 
             // Thai now has no font: its letters draw boxes, and the Latin text is untouched.
             Assert.Equal("ภาษาไทย".Length, layout.MissingGlyphs);
@@ -54,6 +59,18 @@ public class FallbackTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Theory]
+    [InlineData("Arial.ttf")]
+    [InlineData("LegacyRuntime.ttf")]
+    [InlineData("DefaultFont")]
+    public void The_built_in_font_is_a_resource(string name)
+    {
+        var font = Resources.Load<Font>(name);
+
+        Assert.Same(Font.Default, font);
+        Assert.Equal(TextFace.Default, font!.Face);
     }
 
     private static int Coverage(TextBitmap bitmap)
