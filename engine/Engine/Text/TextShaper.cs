@@ -514,19 +514,21 @@ internal sealed class TextShaper
                 var glyphs = new ushort[count];
                 var positions = new Vector2[count];
                 var clusters = new int[count];
+                var advances = new float[count];
                 float runX = x;
                 for (int g = 0; g < count; g++)
                 {
                     glyphs[g] = sh.Glyphs[g];
                     positions[g] = new Vector2(x + sh.OffsetX[g] * seg.Size, baseline - sh.OffsetY[g] * seg.Size);
                     clusters[g] = sh.Cluster[g] + seg.ClusterOffset;
-                    x += sh.Advance[g] * seg.Size;
+                    advances[g] = sh.Advance[g] * seg.Size;
+                    x += advances[g];
                     if (glyphs[g] == 0) missing++;
                 }
                 var style = styles[seg.Run.Style];
                 runs.Add(new GlyphRun(seg.Run.Font, seg.Run.SyntheticBold || FontSet.NeedsSyntheticBold(seg.Run.Font, style.Bold), seg.Size,
                     (seg.Level & 1) == 1 ? TextDirection.RightToLeft : TextDirection.LeftToRight, seg.Run.Script, style.Color,
-                    glyphs, positions, clusters, x - runX));
+                    glyphs, positions, advances, clusters, runX, x - runX));
             }
             var paragraph = w.Paragraphs[info.Paragraph];
             lines[li] = new TextLine(firstRun, runs.Count - firstRun, info.Start, info.End - info.Start, x0, top, baseline, width, info.M.Height,
