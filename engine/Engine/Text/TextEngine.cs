@@ -101,6 +101,13 @@ public sealed class TextEngine
         }
     }
 
+    /// <summary>Characters of <paramref name="text"/> no bundled font holds (as code points, each once): for checking
+    /// that the text tables are covered by the font subsets.</summary>
+    public IReadOnlyList<int> MissingCharacters(string text, TextFace face = TextFace.Default)
+    {
+        lock (gate) return shaper.MissingCharacters(text ?? "", face);
+    }
+
     public void ClearCaches()
     {
         lock (gate)

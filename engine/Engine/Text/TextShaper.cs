@@ -164,7 +164,15 @@ internal sealed class TextShaper
                     font = w.Font[i - 1];
                 else if (i > p.Start && w.Script[i - 1] == w.Script[i] && styleOfChar[i - 1] == styleOfChar[i] && w.Font[i - 1].HasGlyph(cp))
                     font = w.Font[i - 1];
-                font ??= fonts.Find(cp, w.Script[i], s.Face, bold) ?? fonts.First(w.Script[i], s.Face, bold);
+                if (font == null)
+                {
+                    font = fonts.Find(cp, w.Script[i], s.Face, bold);
+                    if (font == null)
+                    {
+                        font = fonts.First(w.Script[i], s.Face, bold);
+                        ReportMissing(cp);
+                    }
+                }
                 w.Font[i] = font;
                 if (len == 2) w.Font[++i] = font;
             }
@@ -178,6 +186,29 @@ internal sealed class TextShaper
                 runStart = i;
             }
         }
+    }
+
+    private readonly HashSet<int> reportedMissing = new();
+
+    // Once per character, so that a gap in the bundled fonts shows in the log without flooding it.
+    private void ReportMissing(int codePoint)
+    {
+        if (codePoint is '\n' or 0x200B or 0xFEFF || reportedMissing.Count >= 256 || !reportedMissing.Add(codePoint)) return;
+        Log.Warning($"Text: no bundled font has U+{codePoint:X4}; it draws as a missing-glyph box");
+    }
+
+    /// <summary>The characters of <paramref name="text"/> that no bundled font holds (each once, in order).</summary>
+    public List<int> MissingCharacters(string text, TextFace face)
+    {
+        var missing = new List<int>();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Unicode.CodePointAt(text, i, out int len);
+            i += len - 1;
+            if (cp < ' ' || cp is 0x200B or 0x200C or 0x200D or 0xFEFF or >= 0xFE00 and <= 0xFE0F) continue;
+            if (fonts.Find(cp, Unicode.ScriptOf(cp), face, false) == null && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     private bool SameRun(Work w, int a, int i)
