@@ -15,6 +15,7 @@ internal sealed class TextShaper
     private readonly HarfBuzzSharp.Buffer buffer = new();
     private readonly List<TextStyle> styles = new();
     private readonly List<int> styleOfChar = new();
+    private float settingsSize = 1f;
 
     public TextShaper(FontSet fonts) => this.fonts = fonts;
 
@@ -63,6 +64,7 @@ internal sealed class TextShaper
 
     public TextLayout Build(string source, in TextSettings s)
     {
+        settingsSize = s.FontSize > 0 ? s.FontSize : 1f;
         var w = new Work { Settings = s };
         string plain = Sanitize(RichText.Parse(source ?? "", s, styles, styleOfChar));
         w.Text = plain;
@@ -111,19 +113,17 @@ internal sealed class TextShaper
         return text;
     }
 
+    /// <summary>Size of a styled stretch: a size tag scales with the base size when best fit shrinks it.</summary>
     private float StyleSize(int style, float baseSize)
     {
         float size = styles[style].Size;
-        return size > 0 ? size * baseSize / Math.Max(1f, SettingsSize) : baseSize;
+        return size > 0 ? size * baseSize / settingsSize : baseSize;
     }
-
-    private float SettingsSize { get; set; }
 
     private void Itemize(Work w)
     {
         string t = w.Text;
         var s = w.Settings;
-        SettingsSize = s.FontSize > 0 ? s.FontSize : 1f;
         var cls = new BidiClass[w.N];
         int start = 0;
         for (int i = 0; i <= w.N; i++)
