@@ -61,6 +61,31 @@ public sealed class Arrangement(double bpm, int bars, int beatsPerBar = 4)
             loopSend[j] += send[i];
         }
         new Reverb(roomSize, 0.4).ProcessLoop(loopSend, stereo, roomWet);
-        return stereo;
+        return StartAtQuietestFrame(stereo);
+    }
+
+    /// <summary>
+    /// The first play starts from silence, so the loop is turned to begin at its quietest frame
+    /// within the last moments before the downbeat: the first note then comes a few milliseconds
+    /// in, and the stream starts without a click.
+    /// </summary>
+    private static float[] StartAtQuietestFrame(float[] stereo)
+    {
+        int frames = stereo.Length / 2;
+        int best = 0;
+        double bestLevel = double.MaxValue;
+        for (int f = frames - Dsp.Samples(0.12); f < frames; f++)
+        {
+            double level = Math.Abs(stereo[2 * f]) + Math.Abs(stereo[2 * f + 1]);
+            if (level < bestLevel)
+            {
+                bestLevel = level;
+                best = f;
+            }
+        }
+        var turned = new float[stereo.Length];
+        Array.Copy(stereo, 2 * best, turned, 0, stereo.Length - 2 * best);
+        Array.Copy(stereo, 0, turned, stereo.Length - 2 * best, 2 * best);
+        return turned;
     }
 }
