@@ -112,7 +112,7 @@ public static class EffectLibrary
     {
         const double length = 0.5;
         var clip = Buffer(length);
-        var air = rising ? Voices.Whoosh(length, 320, 2600, 0.62, rng) : Voices.Whoosh(length, 2600, 340, 0.38, rng);
+        var air = rising ? Voices.Whoosh(length, 280, 3400, 0.62, rng, 2.6) : Voices.Whoosh(length, 3400, 300, 0.38, rng, 2.6);
         Put(clip, air, 0);
         for (int i = 0; i < 7; i++)
         {
