@@ -38,8 +38,6 @@ public static class EffectLibrary
         ["rwd_collect"] = RewardCollect,
     };
 
-    public static IEnumerable<string> Keys => Recipes.Keys;
-
     /// <summary>The dry clip with its ends faded to silence, ready for mastering.</summary>
     public static float[] Render(string key)
     {

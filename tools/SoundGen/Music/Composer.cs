@@ -8,10 +8,8 @@ namespace SoundGen.Music;
 /// </summary>
 public sealed class Composer(Arrangement song, int tonic, int[] scale, Rng rng)
 {
-    /// <summary>A melody's notes as scale positions, so a phrase can come back in another voice or octave.</summary>
-    public sealed record Line(List<(double Beat, double Beats, int Step)> Notes);
-
-    public Arrangement Song => song;
+    /// <summary>A melody's notes (beats from the phrase's first bar, midi pitch), kept so a phrase can come back in another voice or octave.</summary>
+    public sealed record Line(List<(double Beat, double Beats, int Midi)> Notes);
 
     private int Beats => song.BeatsPerBar;
 
@@ -38,9 +36,8 @@ public sealed class Composer(Arrangement song, int tonic, int[] scale, Rng rng)
             foreach (var n in echo.Notes)
             {
                 if (n.Beat >= keepBars * Beats) break;
-                pos = Nearest(notes, notes.Count / 2, _ => true);
-                int index = notes.IndexOf(n.Step);
-                pos = index >= 0 ? index : pos;
+                int index = notes.IndexOf(n.Midi);
+                pos = index >= 0 ? index : notes.Count / 2;
                 line.Add((n.Beat, n.Beats, pos));
             }
         }
@@ -64,7 +61,6 @@ public sealed class Composer(Arrangement song, int tonic, int[] scale, Rng rng)
                 at += length;
             }
         }
-        // Steps are stored as midi notes so the line survives a change of range.
         return new Line(line.Select(n => (n.Item1, n.Item2, notes[n.Item3])).ToList());
     }
 

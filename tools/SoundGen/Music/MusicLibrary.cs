@@ -20,14 +20,6 @@ public static class MusicLibrary
         };
     }
 
-    public static int LoopFrames(string key) => key switch
-    {
-        "bgm" => new Arrangement(80, 32).LoopFrames,
-        "bgm_dc" => new Arrangement(100, 40).LoopFrames,
-        "bgm_tt" => new Arrangement(120, 48).LoopFrames,
-        _ => throw new ArgumentException($"no music for '{key}'"),
-    };
-
     private static readonly double[][] SlowRhythms = [[2, 1, 1], [1.5, 0.5, 2], [1, 1, 2], [3, 1], [1, 0.5, 0.5, 2], [-1, 1, 1, 1], [2, 2]];
     private static readonly double[][] SlowEndings = [[1, 1, 2], [2, 2], [4], [1.5, 0.5, 2]];
     private static readonly double[][] LivelyRhythms = [[0.5, 0.5, 1, 0.5, 0.5, 1], [1, 0.5, 0.5, 1, 1], [0.5, 0.5, 0.5, 0.5, 2], [1.5, 0.5, 1, 1], [1, 1, 0.5, 0.5, 1]];
