@@ -36,10 +36,10 @@ public static class MusicLibrary
         var zither = new Track("zither", (hz, s, v, r) => Voices.Pluck(hz, s + 1.5, v, r, 1.6), 0.32, -0.35, 0.45);
         var flute = new Track("flute", Voices.Flute, 0.42, 0.12, 0.4);
         var keys = new Track("keys", (hz, s, v, _) => Voices.Keys(hz, s, v), 0.22, 0.3, 0.35);
-        var bell = new Track("bell", (hz, s, v, _) => Voices.Bell(hz, 2.4, v, 0.6), 0.08, -0.2, 0.6);
-        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.15), 0.42, 0, 0.05);
-        var shaker = new Track("shaker", (_, _, v, r) => Voices.NoiseHit(0.12, 0.035, 6500, 1.0, r), 0.05, 0.45, 0.15);
-        var kick = new Track("kick", (_, _, v, r) => Voices.Drum(85, 48, 0.6, 0.22, 0.05, r, 300), 0.3, 0, 0.05);
+        var bell = new Track("bell", (hz, s, v, _) => Voices.Bell(hz, 2.4, v, 0.6), 0.12, -0.2, 0.6);
+        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.15), 0.24, 0, 0.05);
+        var shaker = new Track("shaker", (_, _, v, r) => Voices.NoiseHit(0.12, 0.035, 6500, 1.0, r), 0.2, 0.45, 0.15);
+        var kick = new Track("kick", (_, _, v, r) => Voices.Drum(85, 48, 0.6, 0.22, 0.05, r, 300), 0.25, 0, 0.05);
 
         Chord[] a = [Chord.Major(0), Chord.Minor(9), Chord.Major(5), Chord.Major(7)];
         Chord[] b = [Chord.Major(5), Chord.Major(7), Chord.Minor(4), Chord.Minor(9), Chord.Major(5), Chord.Major(0), Chord.Minor(2), Chord.Major(7)];
@@ -101,10 +101,10 @@ public static class MusicLibrary
         var keys = new Track("keys", (hz, s, v, _) => Voices.Keys(hz, s, v), 0.34, 0.15, 0.3);
         var bell = new Track("bell", (hz, _, v, _) => Voices.Bell(hz, 1.6, v, 0.7), 0.12, 0.35, 0.45);
         var zither = new Track("zither", (hz, s, v, r) => Voices.Pluck(hz, s + 0.8, v, r, 1.0), 0.32, 0.25, 0.35);
-        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.45), 0.42, 0, 0.03);
-        var kick = new Track("kick", (_, _, v, r) => Voices.Drum(110, 50, 0.4, 0.16, 0.2, r, 400), 0.42, 0, 0.03);
-        var block = new Track("block", (_, _, v, r) => Voices.Wood(820, 0.15, 0.035, r, 0.6), 0.14, 0.2, 0.2);
-        var shaker = new Track("shaker", (_, _, v, r) => Voices.NoiseHit(0.08, 0.025, 7500, 1.0, r), 0.06, -0.4, 0.1);
+        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.45), 0.26, 0, 0.03);
+        var kick = new Track("kick", (_, _, v, r) => Voices.Drum(110, 50, 0.4, 0.16, 0.2, r, 400), 0.32, 0, 0.03);
+        var block = new Track("block", (_, _, v, r) => Voices.Wood(820, 0.15, 0.035, r, 0.6), 0.2, 0.2, 0.2);
+        var shaker = new Track("shaker", (_, _, v, r) => Voices.NoiseHit(0.08, 0.025, 7500, 1.0, r), 0.25, -0.4, 0.1);
 
         Chord[] a = [Chord.Major(0), Chord.Major(7), Chord.Minor(9), Chord.Major(5)];
         Chord[] b = [Chord.Major(5), Chord.Major(0), Chord.Major(7), Chord.Minor(9), Chord.Major(5), Chord.Major(0), Chord.Minor(2), Chord.Major(7)];
@@ -186,10 +186,10 @@ public static class MusicLibrary
         var zither = new Track("zither", (hz, s, v, r) => Voices.Pluck(hz, s + 0.4, v, r, 0.7), 0.3, -0.3, 0.3);
         var flute = new Track("flute", Voices.Flute, 0.45, 0.1, 0.4);
         var brass = new Track("brass", Voices.Brass, 0.2, 0.25, 0.4);
-        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.5), 0.4, 0, 0.03);
-        var taiko = new Track("taiko", (_, _, v, r) => Voices.Drum(95, 58, 0.9, 0.3, 0.7, r, 700), 0.55, 0, 0.25);
-        var tom = new Track("tom", (hz, _, v, r) => Voices.Drum(hz * 1.6, hz, 0.5, 0.15, 0.4, r, 900), 0.3, 0.3, 0.2);
-        var hat = new Track("hat", (_, _, v, r) => Voices.NoiseHit(0.06, 0.018, 8500, 1.2, r), 0.06, -0.35, 0.1);
+        var bass = new Track("bass", (hz, s, v, _) => Voices.Bass(hz, s, v, 0.5), 0.25, 0, 0.03);
+        var taiko = new Track("taiko", (_, _, v, r) => Voices.Drum(95, 58, 0.9, 0.3, 0.7, r, 700), 0.33, 0, 0.25);
+        var tom = new Track("tom", (hz, _, v, r) => Voices.Drum(hz * 1.6, hz, 0.5, 0.15, 0.4, r, 900), 0.24, 0.3, 0.2);
+        var hat = new Track("hat", (_, _, v, r) => Voices.NoiseHit(0.06, 0.018, 8500, 1.2, r), 0.22, -0.35, 0.1);
 
         Chord[] a = [Chord.Minor(0), Chord.Major(8), Chord.Major(10), Chord.Minor(0)];
         Chord[] b = [Chord.Minor(5), Chord.Minor(0), Chord.Major(8), Chord.Major(10), Chord.Minor(5), Chord.Minor(0), Chord.Major(8), Chord.Major(10)];
