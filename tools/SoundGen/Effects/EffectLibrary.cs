@@ -44,7 +44,7 @@ public static class EffectLibrary
         if (!Recipes.TryGetValue(key, out var recipe)) throw new ArgumentException($"no effect recipe for '{key}'");
         float[] clip = recipe(new Rng(Rng.SeedOf(key)));
         double seconds = (double)clip.Length / Dsp.Rate;
-        Dsp.FadeEnds(clip, 0.0012, Math.Min(0.03, seconds * 0.12));
+        Dsp.FadeEnds(clip, 0.0012, Math.Min(0.05, seconds * 0.15));
         return clip;
     }
 
@@ -225,7 +225,7 @@ public static class EffectLibrary
     // The rank card appears: air swells in and a chord rings.
     private static float[] RankShow(Rng rng)
     {
-        var clip = Buffer(1.1);
+        var clip = Buffer(1.3);
         Put(clip, Voices.Whoosh(0.4, 400, 3000, 0.8, rng), 0, 0.6);
         foreach (double m in new double[] { 84, 88, 91 }) Put(clip, Voices.Bell(Note(m), 0.8, 0.8), 0.32, 0.4);
         Put(clip, Voices.Keys(Note(72), 0.5, 0.7), 0.32, 0.4);
@@ -236,7 +236,7 @@ public static class EffectLibrary
     private static float[] Sweep(double fromHz, double toHz)
     {
         var clip = Buffer(0.4);
-        Put(clip, Voices.Glide(fromHz, toHz, 0.4, 0.3, 0.25, 0.35), 0);
+        Put(clip, Voices.Glide(fromHz, toHz, 0.4, 0.3, 0.14, 0.35), 0);
         return clip;
     }
 
