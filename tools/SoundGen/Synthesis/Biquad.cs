@@ -17,13 +17,4 @@ public sealed class Biquad(double b0, double b1, double b2, double a1, double a2
         y1 = y;
         return y;
     }
-
-    public static Biquad HighPass(double hz, double q)
-    {
-        double w = 2 * Math.PI * hz / Dsp.Rate;
-        double alpha = Math.Sin(w) / (2 * q);
-        double cos = Math.Cos(w);
-        double a0 = 1 + alpha;
-        return new Biquad((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
-    }
 }
