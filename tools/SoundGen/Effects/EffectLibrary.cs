@@ -124,8 +124,9 @@ public static class EffectLibrary
     private static float[] TilePair(Rng rng)
     {
         var clip = Buffer(0.8);
-        Put(clip, Voices.Bell(Note(88), 0.75), 0);
-        Put(clip, Voices.Bell(Note(95), 0.7, 0.7), 0.06, 0.6);
+        // Heard on every match, so the upper partials are kept soft.
+        Put(clip, Voices.Bell(Note(88), 0.75, 1.0, 0.7), 0);
+        Put(clip, Voices.Bell(Note(95), 0.7, 0.7, 0.5), 0.06, 0.6);
         Put(clip, Voices.Wood(2400, 0.05, 0.006, rng, 0.4), 0, 0.15);
         Room(clip, 0.18);
         return clip;
