@@ -53,6 +53,31 @@ public readonly partial struct Tween
     public static Tween To<T>(T target, Func<T, Quaternion> getter, Action<T, Quaternion> setter, Quaternion end, float duration) where T : class =>
         Start(TargetAccess<T, Quaternion, QuaternionValue>.Instance, target, target, getter, setter, QuaternionValue.Pack(end), duration, TweenMode.Rotation);
 
+    // ---- Keyed getter and setter (a material property id, an index) ----
+
+    public static Tween To<T>(T target, int key, Func<T, int, float> getter, Action<T, int, float> setter, float end, float duration) where T : class =>
+        Keyed(Start(KeyedAccess<T, float, FloatValue>.Instance, target, target, getter, setter, FloatValue.Pack(end), duration, TweenMode.Value), key);
+
+    public static Tween To<T>(T target, int key, Func<T, int, Vector4> getter, Action<T, int, Vector4> setter, Vector4 end, float duration) where T : class =>
+        Keyed(Start(KeyedAccess<T, Vector4, Vector4Value>.Instance, target, target, getter, setter, end, duration, TweenMode.Value), key);
+
+    public static Tween To<T>(T target, int key, Func<T, int, Color> getter, Action<T, int, Color> setter, Color end, float duration) where T : class =>
+        Keyed(Start(KeyedAccess<T, Color, ColorValue>.Instance, target, target, getter, setter, ColorValue.Pack(end), duration, TweenMode.Value), key);
+
+    private static Tween Keyed(Tween t, int key)
+    {
+        t.Core!.AccessKey = key;
+        return t;
+    }
+
+    /// <summary>Tweens Euler angles in degrees component by component, each the short way round.</summary>
+    public static Tween ToEuler<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 endDegrees, float duration) where T : class
+    {
+        var t = Start(TargetAccess<T, Vector3, Vector3Value>.Instance, target, target, getter, setter, Vector3Value.Pack(endDegrees), duration, TweenMode.Value);
+        t.Core!.WrapAngles = true;
+        return t;
+    }
+
     /// <summary>
     /// Shakes a vector value about where it is at the start and returns it there: <paramref name="vibrato"/>
     /// swings per second, each component up to its <paramref name="strength"/> (a negative strength mirrors

@@ -33,6 +33,8 @@ internal sealed class TweenCore
 
     public int Generation;
     public bool Dead = true;
+    /// <summary>In a pool: guards against giving a core back twice (a sequence's step is listed as a root until the next compaction).</summary>
+    public bool InPool;
     public bool IsSequence;
     public TweenCore? Parent;
 
@@ -63,6 +65,9 @@ internal sealed class TweenCore
     public TweenMode Mode;
     public ValueAccess? Access;
     public object? AccessTarget;
+    public int AccessKey;
+    /// <summary>Euler-angle tweens: each component takes the short way round (at most 180 degrees).</summary>
+    public bool WrapAngles;
     public object? Getter;
     public object? Setter;
     public Vector4 From;
@@ -124,6 +129,8 @@ internal sealed class TweenCore
         Mode = TweenMode.Empty;
         Access = null;
         AccessTarget = Getter = Setter = null;
+        AccessKey = 0;
+        WrapAngles = false;
         From = To = Change = default;
         HasFrom = false;
         Strength = default;
@@ -186,6 +193,7 @@ internal sealed class TweenCore
                     }
                     Relative = false;
                 }
+                if (WrapAngles) To = From + WrapDegrees(To - From);
                 Change = To - From;
                 break;
             case TweenMode.Shake:
@@ -336,6 +344,18 @@ internal sealed class TweenCore
         if (EaseCurve is not null) return EaseCurve.EvaluateNormalized(p);
         if (p >= 1f) return 1f;
         return Easing.Evaluate(Ease, p, EaseParameter, EasePeriod);
+    }
+
+    private static Vector4 WrapDegrees(Vector4 d)
+    {
+        static float Wrap(float a)
+        {
+            a %= 360f;
+            if (a > 180f) a -= 360f;
+            else if (a < -180f) a += 360f;
+            return a;
+        }
+        return new Vector4(Wrap(d.X), Wrap(d.Y), Wrap(d.Z), d.W);
     }
 
     private static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);

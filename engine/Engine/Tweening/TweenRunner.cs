@@ -45,8 +45,8 @@ internal static class TweenRunner
     {
         tweenCapacity = Math.Max(0, tweens);
         sequenceCapacity = Math.Max(0, sequences);
-        while (tweensMade < tweenCapacity) { tweenPool.Push(new TweenCore()); tweensMade++; }
-        while (sequencesMade < sequenceCapacity) { sequencePool.Push(new TweenCore()); sequencesMade++; }
+        while (tweensMade < tweenCapacity) { tweenPool.Push(new TweenCore { InPool = true }); tweensMade++; }
+        while (sequencesMade < sequenceCapacity) { sequencePool.Push(new TweenCore { InPool = true }); sequencesMade++; }
         if (active.Capacity < tweenCapacity + sequenceCapacity) active.Capacity = tweenCapacity + sequenceCapacity;
     }
 
@@ -83,6 +83,7 @@ internal static class TweenRunner
             }
         }
         core.Reset();
+        core.InPool = false;
         core.Dead = false;
         core.LastCompleted = false;
         core.IsSequence = sequence;
@@ -155,6 +156,7 @@ internal static class TweenRunner
 
     private static void Recycle(TweenCore core)
     {
+        if (core.InPool) return;
         var sequence = core.IsSequence;
         if (sequence)
         {
@@ -171,6 +173,7 @@ internal static class TweenRunner
             core.Generation++;
         }
         core.Reset();
+        core.InPool = true;
         (sequence ? sequencePool : tweenPool).Push(core);
     }
 

@@ -84,3 +84,17 @@ internal sealed class FuncAccess<TValue, TCodec> : ValueAccess
 
     public override void Set(TweenCore core, Vector4 value) => Unsafe.As<Action<TValue>>(core.Setter!)(TCodec.Unpack(value));
 }
+
+/// <summary>Getter and setter that take the target and a key (a material property id, an index).</summary>
+internal sealed class KeyedAccess<TTarget, TValue, TCodec> : ValueAccess
+    where TTarget : class
+    where TCodec : struct, ITweenValue<TValue>
+{
+    public static readonly KeyedAccess<TTarget, TValue, TCodec> Instance = new();
+
+    public override Vector4 Get(TweenCore core) =>
+        TCodec.Pack(Unsafe.As<Func<TTarget, int, TValue>>(core.Getter!)(Unsafe.As<TTarget>(core.AccessTarget!), core.AccessKey));
+
+    public override void Set(TweenCore core, Vector4 value) =>
+        Unsafe.As<Action<TTarget, int, TValue>>(core.Setter!)(Unsafe.As<TTarget>(core.AccessTarget!), core.AccessKey, TCodec.Unpack(value));
+}
