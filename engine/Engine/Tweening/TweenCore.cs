@@ -366,7 +366,7 @@ internal sealed class TweenCore
     public void SetLocalTime(double t, bool forward)
     {
         if (Dead) return;
-        if (TweenRunner.IsTargetGone(Target))
+        if (TweenRunner.IsTargetGone(Target) || TweenRunner.IsTargetGone(AccessTarget))
         {
             TweenRunner.Kill(this, false);
             return;
