@@ -214,8 +214,8 @@ internal sealed class TweenCore
         var loop = LoopDuration;
         if (loop <= 0f)
         {
-            // A tween of no length is done at its first step.
-            Render(0, 1f);
+            // A tween of no length is done at its first step (and back at its start when rewound).
+            Render(0, forward ? 1f : 0f);
             if (forward) Finish();
             return;
         }
@@ -290,7 +290,7 @@ internal sealed class TweenCore
     private void Render(int loopIndex, float local)
     {
         var length = LoopDuration;
-        var p = length > 0f ? Math.Clamp(local / length, 0f, 1f) : 1f;
+        var p = length > 0f ? Math.Clamp(local / length, 0f, 1f) : local > 0f ? 1f : 0f;
         var backward = LoopType == LoopType.Yoyo && (loopIndex & 1) == 1;
 
         if (IsSequence)
@@ -494,7 +494,7 @@ internal sealed class TweenCore
         }
         if (Infinite)
         {
-            Render(CompletedLoops, LoopDuration);
+            Render(CompletedLoops, LoopDuration > 0f ? LoopDuration : 1f);
             if (Dead) return;
             Completed = true;
             LastCompleted = true;

@@ -222,4 +222,24 @@ public class SequenceTests
         Assert.Equal(1, calls);
         Assert.False(t.IsActive);
     }
+
+    [Fact]
+    public void Rewind_restores_the_start_values_of_every_step()
+    {
+        using var world = new TestWorld();
+        var box = new Box();
+        var s = Sequence.Create()
+            .Append(Linear(box, 1f, 0.5f))
+            .Append(Linear(box, 5f, 0f))   // an instant step
+            .SetAutoKill(false);
+        world.Step(Fps);
+        Assert.Equal(5f, box.X);
+        Assert.True(s.IsComplete);
+
+        s.Rewind();
+        Assert.Equal(0f, box.X);
+        s.Play();
+        world.Step(Fps / 4);
+        Assert.Equal(0.5f, box.X, 1e-3f);
+    }
 }
