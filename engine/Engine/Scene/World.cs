@@ -122,9 +122,9 @@ public sealed class World
             {
                 switch (hook)
                 {
-                    case Behaviour.HasUpdate: b.Update(); break;
-                    case Behaviour.HasFixedUpdate: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case Behaviour.HasUpdate: b.InvokeUpdate(); break;
+                    case Behaviour.HasFixedUpdate: b.InvokeFixedUpdate(); break;
+                    default: b.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)

@@ -62,7 +62,7 @@ public sealed class TestWorld : IDisposable
     {
         // The test runner may have put its own context on this thread since the last frame.
         if (SynchronizationContext.Current != Frame.Context || !Frame.IsMainThread) Frame.InstallOnCurrentThread();
-        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(Math.Min(delta, Time.MaximumDeltaTime)));
+        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks((long)Math.Round(Math.Clamp(delta, 0f, Time.MaximumDeltaTime) * (double)TimeSpan.TicksPerSecond)));
         Input.SetState(input);
         input.ClearTransient();
         World.Current.Step(delta);

@@ -18,33 +18,33 @@ public sealed class HookOrderTests : IDisposable
     internal class Recorder : Behaviour
     {
         [SerializeField] public string Id = "r";
-        protected internal override void Awake() => Calls.Add(Id + ".Awake");
-        protected internal override void OnEnable() => Calls.Add(Id + ".OnEnable");
-        protected internal override void Start() => Calls.Add(Id + ".Start");
-        protected internal override void FixedUpdate()
+        protected override void Awake() => Calls.Add(Id + ".Awake");
+        protected override void OnEnable() => Calls.Add(Id + ".OnEnable");
+        protected override void Start() => Calls.Add(Id + ".Start");
+        protected override void FixedUpdate()
         {
             if (RecordFixed) Calls.Add(Id + ".FixedUpdate");
         }
 
         public static bool RecordFixed;
-        protected internal override void Update() => Calls.Add(Id + ".Update");
-        protected internal override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
-        protected internal override void OnDisable() => Calls.Add(Id + ".OnDisable");
-        protected internal override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
-        protected internal override void OnApplicationPause(bool paused) => Calls.Add(Id + ".Pause:" + paused);
-        protected internal override void OnApplicationFocus(bool focused) => Calls.Add(Id + ".Focus:" + focused);
+        protected override void Update() => Calls.Add(Id + ".Update");
+        protected override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
+        protected override void OnDisable() => Calls.Add(Id + ".OnDisable");
+        protected override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
+        protected override void OnApplicationPause(bool paused) => Calls.Add(Id + ".Pause:" + paused);
+        protected override void OnApplicationFocus(bool focused) => Calls.Add(Id + ".Focus:" + focused);
     }
 
     private sealed class SelfDestroyer : Behaviour
     {
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Calls.Add("self.Awake");
             DestroyImmediate(SceneObject);
         }
 
-        protected internal override void OnEnable() => Calls.Add("self.OnEnable");
-        protected internal override void OnDestroy() => Calls.Add("self.OnDestroy");
+        protected override void OnEnable() => Calls.Add("self.OnEnable");
+        protected override void OnDestroy() => Calls.Add("self.OnDestroy");
     }
 
     private static Recorder Add(SceneObject so, string id)
@@ -322,6 +322,6 @@ public sealed class HookOrderTests : IDisposable
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }

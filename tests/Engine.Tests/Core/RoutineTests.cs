@@ -39,7 +39,7 @@ public sealed class RoutineTests : IDisposable
     {
         public Func<IEnumerator>? Routine;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Routine is null) return;
             StartCoroutine(Routine());
