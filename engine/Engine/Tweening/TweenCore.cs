@@ -53,7 +53,8 @@ internal sealed class TweenCore
     public float EaseParameter = Easing.DefaultOvershoot;
     public float EasePeriod;
     public Func<float, float>? EaseFunction;
-    public Curve? EaseCurve;
+    public Curve EaseCurve;
+    public bool HasEaseCurve;
 
     public Action? OnStart;
     public Action? OnUpdate;
@@ -124,7 +125,8 @@ internal sealed class TweenCore
         EaseParameter = Easing.DefaultOvershoot;
         EasePeriod = 0f;
         EaseFunction = null;
-        EaseCurve = null;
+        EaseCurve = default;
+        HasEaseCurve = false;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
         Mode = TweenMode.Empty;
         Access = null;
@@ -341,7 +343,7 @@ internal sealed class TweenCore
     private float EaseProgress(float p)
     {
         if (EaseFunction is not null) return EaseFunction(p);
-        if (EaseCurve is not null) return EaseCurve.EvaluateNormalized(p);
+        if (HasEaseCurve) return EaseCurve.EvaluateNormalized(p);
         if (p >= 1f) return 1f;
         return Easing.Evaluate(Ease, p, EaseParameter, EasePeriod);
     }
