@@ -65,7 +65,7 @@ public abstract class Renderer : Behaviour, IDrawable
         sortingLayerOrder = 0;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         sortingLayerOrder = SortingLayer.GetOrder(sortingLayerName);
     }

@@ -122,9 +122,9 @@ public sealed class World
             {
                 switch (hook)
                 {
-                    case Behaviour.HasUpdate: b.Update(); break;
-                    case Behaviour.HasFixedUpdate: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case Behaviour.HasUpdate: b.InvokeUpdate(); break;
+                    case Behaviour.HasFixedUpdate: b.InvokeFixedUpdate(); break;
+                    default: b.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -157,9 +157,29 @@ public sealed class World
             }
             if (co.WaitsForEndOfFrame != endOfFrame) continue;
             if (endOfFrame) co.WaitsForEndOfFrame = false;
-            else if (co.IsWaiting()) continue;
+            else if (co.LastStepFrame == Time.FrameCount || co.IsWaiting()) continue;
             co.Step();
-            if (co.IsDone) routines.Remove(co);
+            if (co.IsDone)
+            {
+                routines.Remove(co);
+                ResumeContinuation(co);
+            }
+        }
+    }
+
+    private void ResumeContinuation(Coroutine done)
+    {
+        // A routine that yielded another resumes in the frame that one ends (a chain resumes in one go).
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var next = done.Continuation;
+            done.Continuation = null;
+            if (next is null || next.IsDone || !next.WaitsOn(done) || next.WaitsForEndOfFrame) return;
+            if (next.IsWaiting()) return;
+            next.Step();
+            if (!next.IsDone) return;
+            routines.Remove(next);
+            done = next;
         }
     }
 
