@@ -208,6 +208,8 @@ public sealed class TestWorld : IDisposable
         Application.Reset();
         Resources.ClearCache();
         Camera.ManualRenderHandler = null;
+        RenderTexture.Reset();
+        Graphics.BlitHandler = null;
         Engine.Log.Reset();
         Frame.RaiseResetting();
     }
