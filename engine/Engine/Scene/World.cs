@@ -243,6 +243,8 @@ public sealed class World
 
     internal void StopRoutinesOf(Behaviour owner)
     {
+        if (!owner.MayHaveRoutines) return;
+        owner.MayHaveRoutines = false;
         var n = routines.Count;
         for (var i = 0; i < n; i++)
         {
