@@ -32,8 +32,7 @@ internal static class Program
         }
         catch (Exception e)
         {
-            Log.Exception(e, "The game stopped");
-            Console.Error.WriteLine(e);
+            Log.Exception(e, "The game stopped"); // the log echoes to the console
             return 1;
         }
     }

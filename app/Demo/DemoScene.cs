@@ -51,13 +51,16 @@ public sealed class DemoScene
             faces[i] = Sprite.Create(atlas, rect, new Vector2(0.5f, 0.5f));
         }
 
-        Transform top = BuildStack(faces);
+        var board = new SceneObject("Board").Transform;
+        board.Position = new Vector3(0, -0.3f, 0);
+        board.LocalScale = new Vector3(1.45f, 1.45f, 1);
+        Transform top = BuildStack(faces, board);
         BuildTray(art, faces);
 
-        var glow = Renderer("Glow", MakeSprite(art.Glow), "Game", 0, new Vector3(0, 4.6f, 0));
+        var glow = Renderer("Glow", MakeSprite(art.Glow), "Game", 0, new Vector3(0, 5.7f, 0));
         glow.Color = new Color(1f, 0.86f, 0.45f, 0.55f);
         glow.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
-        var floating = Renderer("Floating tile", faces[6], "Game", 1, new Vector3(0, 4.6f, 0));
+        var floating = Renderer("Floating tile", faces[6], "Game", 1, new Vector3(0, 5.7f, 0));
         floating.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1);
         var mover = floating.SceneObject.AddComponent<FloatAndTurn>();
         mover.Glow = glow.Transform;
@@ -68,7 +71,7 @@ public sealed class DemoScene
     /// Three layers, each shifted up and right like a real stack (the tiles show their sides to the lower
     /// left), drawn bottom layer first; within a layer the side of each tile covers its left and lower neighbour.
     /// </summary>
-    private static Transform BuildStack(Sprite[] faces)
+    private static Transform BuildStack(Sprite[] faces, Transform board)
     {
         Transform? top = null;
         int[][] layers =
@@ -88,13 +91,15 @@ public sealed class DemoScene
                 for (int column = 0; column < columns; column++)
                 {
                     float x = (column - (columns - 1) / 2f) * (TileUnitsWide - 0.12f) + lift;
-                    float y = 0.4f + ((rows - 1) / 2f - row) * (TileUnitsHigh - 0.14f) + lift;
+                    float y = ((rows - 1) / 2f - row) * (TileUnitsHigh - 0.14f) + lift;
                     int order = layer * 100 + (rows - 1 - row) * 10 + column;
                     bool isTop = layer == layers.Length - 1;
                     // The top face appears nowhere else, so the test can tell the top tile from what lies under it.
                     int f = face++ % (faces.Length - 1);
                     Sprite sprite = faces[isTop ? TopFace : f >= TopFace ? f + 1 : f];
-                    var tile = Renderer($"Tile {layer}.{row}.{column}", sprite, "Board", order, new Vector3(x, y, 0));
+                    var tile = Renderer($"Tile {layer}.{row}.{column}", sprite, "Board", order, Vector3.Zero);
+                    tile.Transform.SetParent(board, false);
+                    tile.Transform.LocalPosition = new Vector3(x, y, 0);
                     if (isTop)
                         top = tile.Transform;
                 }
@@ -109,18 +114,18 @@ public sealed class DemoScene
         float b = DemoArt.PanelBorder;
         Sprite panel = Sprite.Create(panelTexture, new Rect(0, 0, art.Panel.Width, art.Panel.Height), new Vector2(0.5f, 0.5f),
             100, new Vector4(b, b, b, b));
-        var tray = Renderer("Tray", panel, "UI", 0, new Vector3(0, -6.2f, 0));
+        var tray = Renderer("Tray", panel, "UI", 0, new Vector3(0, -6.7f, 0));
         tray.DrawMode = SpriteDrawMode.Sliced;
         tray.Size = new Vector2(4 * TileUnitsWide + 1.1f, TileUnitsHigh + 0.7f);
 
         for (int slot = 0; slot < 3; slot++)
         {
             float x = (slot - 1.5f) * (TileUnitsWide + 0.15f);
-            var tile = Renderer($"Tray tile {slot}", faces[slot * 3 % faces.Length], "UI", 1 + slot, new Vector3(x, -6.2f, 0));
+            var tile = Renderer($"Tray tile {slot}", faces[slot * 3 % faces.Length], "UI", 1 + slot, new Vector3(x, -6.7f, 0));
             tile.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1);
         }
         // An empty slot is a dimmed tile.
-        var empty = Renderer("Empty slot", faces[0], "UI", 1, new Vector3(1.5f * (TileUnitsWide + 0.15f), -6.2f, 0));
+        var empty = Renderer("Empty slot", faces[0], "UI", 1, new Vector3(1.5f * (TileUnitsWide + 0.15f), -6.7f, 0));
         empty.Color = new Color(0, 0, 0, 0.3f);
         empty.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1);
     }

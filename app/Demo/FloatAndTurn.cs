@@ -21,7 +21,7 @@ public sealed class FloatAndTurn : Behaviour
         float t = Time.Elapsed;
         var offset = new Vector3(MathF.Sin(t * 1.3f) * 1.1f, MathF.Sin(t * 2.1f) * 0.35f, 0);
         Transform.Position = home + offset;
-        Transform.LocalEulerAngles = new Vector3(0, 35f + t * TurnDegreesPerSecond, MathF.Sin(t * 1.7f) * 8f);
+        Transform.LocalEulerAngles = new Vector3(0, -10f + t * TurnDegreesPerSecond, MathF.Sin(t * 1.7f) * 8f);
         if (Glow != null)
         {
             Glow.Position = home + offset;

@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
     {
         if (open)
             return;
+        DisplayCheck.EnsureDisplay();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
