@@ -8,7 +8,7 @@ public sealed class Catalogue
     public const int MaxLayers = 8;
     public const int Variants = 3;
     public const double MinTilePixels = 56;
-    public const int MaxTiles = 160;
+    public const int MaxTiles = 150;
 
     public IReadOnlyList<Design> Designs { get; }
 

@@ -25,6 +25,8 @@ public sealed class TraySolver
     private int tilesLeft;
     private ulong hash;
     private int nodes;
+    private int pass;
+    private Rng noise = new(1);
 
     public TraySolver(BoardGraph board, int[] faces, int nodeBudget = 60_000)
     {
@@ -51,16 +53,27 @@ public sealed class TraySolver
     {
         var pandas = new List<int>();
         CollectPandas(pandas);
-        bool? won = Search();
+        // Restarts order single taps differently (by layer, then with jitter); states proven dead stay dead.
+        bool? won = null;
+        int spent = 0, passes = 6, perPass = budget / 6;
+        for (pass = 0; pass < passes && won == null; pass++)
+        {
+            noise = new Rng((ulong)pass * 7919 + 1);
+            nodes = 0;
+            taps.Clear();
+            won = Search(perPass);
+            spent += nodes;
+        }
+        nodes = spent;
         var outcome = won switch { true => SolveOutcome.Won, false => SolveOutcome.Lost, null => SolveOutcome.Undecided };
         return new SolveResult(outcome, nodes, outcome == SolveOutcome.Won ? [.. taps] : []);
     }
 
-    private bool? Search()
+    private bool? Search(int limit)
     {
         if (tilesLeft == 0) return true;
         if (dead.Contains(hash)) return false;
-        if (++nodes > budget) return null;
+        if (++nodes > limit) return null;
 
         var free = new List<int>(32);
         for (int i = 0; i < board.Count; i++)
@@ -70,14 +83,16 @@ public sealed class TraySolver
         foreach (int u in free)
         {
             int f = faces[u];
-            if (inTray[f] && remaining[f] == 1) return Branch([u]);
+            if (inTray[f] && remaining[f] == 1) return Branch([u], limit);
         }
-        for (int a = 0; a < free.Count; a++)
+        // Taking two free tiles of a face passes one of them through the tray, so it needs a spare slot.
+        bool spare = traySize < TraySlots - 1;
+        for (int a = 0; a < free.Count && spare; a++)
         {
             int f = faces[free[a]];
             if (inTray[f] || remaining[f] != 2) continue;
             for (int b = a + 1; b < free.Count; b++)
-                if (faces[free[b]] == f) return Branch([free[a], free[b]]);
+                if (faces[free[b]] == f) return Branch([free[a], free[b]], limit);
         }
 
         bool undecided = false;
@@ -85,31 +100,36 @@ public sealed class TraySolver
         foreach (int u in free)
         {
             if (!inTray[faces[u]]) continue;
-            bool? r = Branch([u]);
+            bool? r = Branch([u], limit);
             if (r == true) return true;
             if (r == null) undecided = true;
         }
-        for (int a = 0; a < free.Count; a++)
+        for (int a = 0; a < free.Count && spare; a++)
         {
             int f = faces[free[a]];
             if (inTray[f]) continue;
             for (int b = a + 1; b < free.Count; b++)
             {
                 if (faces[free[b]] != f) continue;
-                bool? r = Branch([free[a], free[b]]);
+                bool? r = Branch([free[a], free[b]], limit);
                 if (r == true) return true;
                 if (r == null) undecided = true;
             }
         }
-        if (traySize < TraySlots - 1)
+        if (spare)
         {
             var singles = new List<(int Tile, int Cost)>();
             foreach (int u in free)
                 if (!inTray[faces[u]]) singles.Add((u, PartnerCost(u)));
-            singles.Sort((x, y) => x.Cost != y.Cost ? x.Cost.CompareTo(y.Cost) : board.Cells[y.Tile].Z.CompareTo(board.Cells[x.Tile].Z));
+            if (pass >= 2)
+                for (int i = 0; i < singles.Count; i++) singles[i] = (singles[i].Tile, singles[i].Cost * 4 + noise.Range(0, 6));
+            if (pass == 1)
+                singles.Sort((x, y) => board.Cells[x.Tile].Z != board.Cells[y.Tile].Z ? board.Cells[y.Tile].Z.CompareTo(board.Cells[x.Tile].Z) : x.Cost.CompareTo(y.Cost));
+            else
+                singles.Sort((x, y) => x.Cost != y.Cost ? x.Cost.CompareTo(y.Cost) : board.Cells[y.Tile].Z.CompareTo(board.Cells[x.Tile].Z));
             foreach (var (u, _) in singles)
             {
-                bool? r = Branch([u]);
+                bool? r = Branch([u], limit);
                 if (r == true) return true;
                 if (r == null) undecided = true;
             }
@@ -119,13 +139,13 @@ public sealed class TraySolver
         return false;
     }
 
-    private bool? Branch(int[] move)
+    private bool? Branch(int[] move, int limit)
     {
         int mark = taps.Count;
         var pandas = new List<int>();
         foreach (int u in move) Tap(u);
         CollectPandas(pandas);
-        bool? r = Search();
+        bool? r = Search(limit);
         if (r == true) return true;
         foreach (int p in pandas) Put(p);
         for (int k = move.Length - 1; k >= 0; k--) Untap(move[k]);
@@ -174,8 +194,16 @@ public sealed class TraySolver
     private void Take(int i) { present[i] = false; hash ^= zobrist[i]; tilesLeft--; }
     private void Put(int i) { present[i] = true; hash ^= zobrist[i]; tilesLeft++; }
 
-    /// <summary>How far the nearest other tile of this face is from free: tiles on it, plus one when both sides are closed.</summary>
+    /// <summary>How far the nearest other tile of this face is from free once u is taken: tiles on it, plus one when both sides are closed.</summary>
     private int PartnerCost(int u)
+    {
+        present[u] = false;
+        int best = Cost(u);
+        present[u] = true;
+        return best;
+    }
+
+    private int Cost(int u)
     {
         int best = int.MaxValue, f = faces[u];
         for (int v = 0; v < board.Count; v++)

@@ -37,7 +37,8 @@ public static class DealCheck
             for (int n = 0; n < options.DealsPerPrinter; n++)
             {
                 Rng rng = Rng.For(file.Number, k, n);
-                int[]? faces = dealer.Deal(graph, rng);
+                var order = new List<int>();
+                int[]? faces = dealer is SimulatedPlayDealer sim ? sim.Deal(graph, rng, order) : dealer.Deal(graph, rng);
                 if (faces == null)
                 {
                     problems.Add($"{file}: {label} cannot deal the board");
@@ -50,10 +51,15 @@ public static class DealCheck
                     if (targets + row.SpecialPos.Count < row.GoalCount)
                         problems.Add($"{file}: Collect goal {row.GoalCount} unreachable ({targets} targets, {row.SpecialPos.Count} pandas)");
                 }
-                SolveResult result = TraySolver.Solve(graph, faces, options.NodeBudget);
-                if (dealer.GuaranteesWin && result.Outcome != SolveOutcome.Won)
+                // Deals without a promise are only counted, so they get a smaller search.
+                SolveResult result = TraySolver.Solve(graph, faces, dealer.GuaranteesWin ? options.NodeBudget : options.NodeBudget / 20);
+                if (dealer.GuaranteesWin && result.Outcome == SolveOutcome.Undecided)
+                    result = TraySolver.Solve(graph, faces, options.NodeBudget * 10);
+                // A search that runs out of states proves nothing either way; the printer's own order of play is then the proof.
+                bool byOrder = result.Outcome == SolveOutcome.Undecided && order.Count > 0 && TrayReplay.Clears(graph, faces, order);
+                if (dealer.GuaranteesWin && result.Outcome != SolveOutcome.Won && !byOrder)
                     problems.Add($"{file}: a {label} deal was not cleared ({result.Outcome} after {result.Nodes} states)");
-                outcomes.Add(new(set + " / " + label, dealer.GuaranteesWin, result.Outcome));
+                outcomes.Add(new(set + " / " + label, dealer.GuaranteesWin, result.Outcome, byOrder));
             }
         }
         return outcomes;

@@ -18,6 +18,7 @@ public static class LayoutRules
         if (cells.Count % 2 != 0) problems.Add($"odd tile count {cells.Count}");
         var all = cells.Concat(pandas).ToList();
         var set = new HashSet<Cell>();
+        int before = problems.Count;
         foreach (Cell c in all)
             if (!set.Add(c)) problems.Add($"position {c} is listed twice");
         foreach (Cell c in all)
@@ -25,7 +26,7 @@ public static class LayoutRules
             if (c.Z < 0) problems.Add($"position {c} lies below layer 0");
             if (c.Z >= MaxLayers) problems.Add($"position {c} is above layer {MaxLayers - 1}");
         }
-        if (problems.Count > 0) return problems;
+        if (problems.Count > before) return problems;
 
         foreach (Cell c in all)
         {

@@ -21,8 +21,9 @@ public static class TourRules
             IReadOnlyList<Cell>? cells = layout(row.Id);
             if (cells == null) { problems.Add($"{at}: its board is missing"); continue; }
             var board = new HashSet<Cell>(cells);
-            foreach (Cell p in row.SpecialPos)
-                if (board.Contains(p)) problems.Add($"{at}: panda {p} lies on a board position");
+            var onBoard = row.SpecialPos.Where(board.Contains).ToList();
+            foreach (Cell p in onBoard) problems.Add($"{at}: panda {p} lies on a board position");
+            if (onBoard.Count > 0 || row.SpecialPos.Distinct().Count() != row.SpecialPos.Count) continue;
             foreach (string s in LayoutRules.Check(cells, row.SpecialPos)) problems.Add($"{at} with its pandas: {s}");
 
             var graph = new BoardGraph(cells, row.SpecialPos);

@@ -27,12 +27,14 @@ public sealed class ValidationReport
             var t = tiles.OrderBy(x => x).ToList();
             sb.AppendLine(ci, $"{set,-12} {t.Count,6}  {t[0],5} / {t[t.Count / 2],5} / {t[^1],5}      {LayersBySet[set].Max(),3}");
         }
-        sb.AppendLine("deals (set / printer setting)              deals    won  undecided  win rate");
+        sb.AppendLine("deals (set / printer setting)              deals    won  undecided  win rate  (won = cleared by the solver, or by the printer's order where the search ran out: +n)");
         foreach (var g in Deals.GroupBy(d => d.Group).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
-            int n = g.Count(), won = g.Count(d => d.Outcome == SolveOutcome.Won), und = g.Count(d => d.Outcome == SolveOutcome.Undecided);
+            int n = g.Count(), byOrder = g.Count(d => d.WonByOrder);
+            int won = g.Count(d => d.Outcome == SolveOutcome.Won) + byOrder, und = g.Count(d => d.Outcome == SolveOutcome.Undecided) - byOrder;
             string must = g.First().Guaranteed ? " (must win)" : "";
-            sb.AppendLine(ci, $"{g.Key,-42} {n,6} {won,6} {und,10}  {100.0 * won / n,7:F1} %{must}");
+            string order = byOrder > 0 ? $" +{byOrder} by order" : "";
+            sb.AppendLine(ci, $"{g.Key,-42} {n,6} {won,6} {und,10}  {100.0 * won / n,7:F1} %{must}{order}");
         }
         sb.AppendLine(ci, $"failures: {Failures.Count}");
         foreach (string f in Failures.Take(40)) sb.AppendLine("  " + f);
