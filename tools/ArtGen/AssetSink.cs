@@ -50,8 +50,6 @@ internal sealed class AssetSink(string root)
             File.WriteAllText(sidecar, MetaJson(meta));
         else if (File.Exists(sidecar))
             File.Delete(sidecar);
-        if (job.Name is not null)
-            Name(job.Name, job.Address);
     }
 
     public void WriteData(string address, string json, string? name)

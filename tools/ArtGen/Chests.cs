@@ -28,7 +28,7 @@ internal static class Chests
         {
             add($"{k.Name}_closed", S, S, c => { Box(c, k); Lid(c, k, 0); });
             add($"{k.Name}_canopen", S, S, c => { Glow(c); Box(c, k); Lid(c, k, 0); Sparkles(c); });
-            add($"{k.Name}_open", S, S, c => { Glow(c); Box(c, k, open: true); Lid(c, k, -1); });
+            add($"{k.Name}_open", S, S, c => { Glow(c); OpenLid(c, k); Box(c, k, open: true); Sparkles(c); });
             add($"{k.Name}_lid", 200, 80, c => { c.Translate(-28, -54); Lid(c, k, 0); });
             add($"{k.Name}_box", 200, 124, c => { c.Translate(-28, -114); Box(c, k); });
         }
@@ -99,6 +99,31 @@ internal static class Chests
             Stroke(c, line, Alpha(Darken(k.Body, 0.5f), 0.35f), 2);
         }
         c.Restore();
+    }
+
+    /// <summary>The lid swung back: its inside shows above the box.</summary>
+    private static void OpenLid(SKCanvas c, Kind k)
+    {
+        using var back = new SKPath();
+        back.MoveTo(BoxRect.Left + 4, BoxRect.Top + 6);
+        back.LineTo(BoxRect.Left - 8, 40);
+        back.QuadTo(128, 8, BoxRect.Right + 8, 40);
+        back.LineTo(BoxRect.Right - 4, BoxRect.Top + 6);
+        back.Close();
+        using var e = SKPathEffect.CreateCorner(14);
+        using var paint = new SKPaint { PathEffect = e };
+        using var soft = new SKPath();
+        paint.GetFillPath(back, soft);
+        Gloss3D.Body(c, soft, k.Body, 6, 3, 0.2f);
+        using var inside = new SKPath();
+        inside.MoveTo(BoxRect.Left + 20, BoxRect.Top);
+        inside.LineTo(BoxRect.Left + 10, 52);
+        inside.QuadTo(128, 26, BoxRect.Right - 10, 52);
+        inside.LineTo(BoxRect.Right - 20, BoxRect.Top);
+        inside.Close();
+        Fill(c, inside, VGrad(26, BoxRect.Top, Darken(k.Body, 0.35f), Darken(k.Body, 0.6f)));
+        using var light = Ellipse(128, BoxRect.Top - 6, 80, 26);
+        Fill(c, light, Radial(128, BoxRect.Top - 6, 80, Alpha(Hex("#FFF6C0"), 0.9f), Alpha(Hex("#FFD045"), 0)));
     }
 
     /// <summary>The lid; tilt -1 draws it swung open above the box.</summary>

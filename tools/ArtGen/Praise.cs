@@ -77,7 +77,7 @@ internal static class Praise
             {
                 var face = fonts.Find(hints, words[k].Replace("!", "").Replace("！", "").Replace("¡", ""));
                 // Shape once here to size the picture; the path is rebuilt on the worker.
-                using var path = TextPath(face, words[k], Size);
+                using var path = RunsPath(fonts, face, words[k]);
                 var b = path.TightBounds;
                 var scale = Math.Min(1f, (MaxWidth - 2 * Pad) / b.Width);
                 var w = (int)MathF.Ceiling(b.Width * scale + 2 * Pad);
@@ -85,14 +85,42 @@ internal static class Praise
                 var text = words[k];
                 var palette = Palettes[k];
                 jobs.Add(new ArtJob($"Assets/Mahjong/Textures/Praise/{language}/{k}.png", w, h,
-                    c => Draw(c, face, text, w, h, palette.Top, palette.Bottom)));
+                    c => Draw(c, fonts, face, text, w, h, palette.Top, palette.Bottom)));
             }
         }
     }
 
-    private static void Draw(SKCanvas c, SKTypeface face, string text, int w, int h, SKColor top, SKColor bottom)
+    /// <summary>The word's outline, with any character the script's font lacks (such as "!" in Thai)
+    /// taken from the Latin font in a run of its own.</summary>
+    private static SKPath RunsPath(FontBook fonts, SKTypeface face, string text)
     {
-        using var p = Fit(TextPath(face, text, Size), new SKRect(Pad, Pad, w - Pad, h - Pad), 1f);
+        using var probe = new SKFont(face);
+        if (text.EnumerateRunes().All(r => probe.GetGlyph(r.Value) != 0 || r.Value == ' '))
+            return TextPath(face, text, Size);
+        var latin = fonts.Sans;
+        var path = new SKPath();
+        var x = 0f;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var covered = probe.GetGlyph(char.ConvertToUtf32(text, i)) != 0;
+            var j = i;
+            while (j < text.Length && (probe.GetGlyph(char.ConvertToUtf32(text, j)) != 0) == covered)
+                j += char.IsSurrogatePair(text, j) ? 2 : 1;
+            var runFace = covered ? face : latin;
+            using var run = TextPath(runFace, text[i..j], Size);
+            using var font = new SKFont(runFace, Size);
+            run.Transform(SKMatrix.CreateTranslation(x, 0));
+            path.AddPath(run);
+            x += font.MeasureText(text[i..j]);
+            i = j;
+        }
+        return path;
+    }
+
+    private static void Draw(SKCanvas c, FontBook fonts, SKTypeface face, string text, int w, int h, SKColor top, SKColor bottom)
+    {
+        using var p = Fit(RunsPath(fonts, face, text), new SKRect(Pad, Pad, w - Pad, h - Pad), 1f);
         var b = p.Bounds;
         Blurred(c, p, Alpha(SKColors.White, 0.55f), 12);
         Blurred(c, p, Alpha(Hex("#2A0E00"), 0.55f), 4, 0, 7);

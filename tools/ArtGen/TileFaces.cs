@@ -215,7 +215,7 @@ internal static class TileFaces
         var k = Math.Min(box.Width, box.Height) / 290f * s.GlyphScale;
         SKColor G = s.Green, R = s.Red, B = s.Blue;
         void St(float dx, float dy, float w, float h, SKColor col, float tilt = 0) =>
-            items.Add((Stick(cx + dx * k, cy + dy * k, w * 1.3f * k, h * k, tilt), col));
+            items.Add((Stick(cx + dx * k, cy + dy * k, w * 1.45f * k, h * k, tilt), col));
         switch (n)
         {
             case 1:

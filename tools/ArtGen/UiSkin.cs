@@ -5,7 +5,7 @@ using static ArtGen.Draw;
 namespace ArtGen;
 
 /// <summary>The UI skin the screens' templates use. Each sprite is at
-/// "Assets/Mahjong/Textures/UI/Skin/{name}.png" and known by the plain name "ui_{name}".</summary>
+/// "Assets/Mahjong/Textures/UI/Skin/{name}.png" and known by the plain name "ui_{name}" (reward icons by their own name).</summary>
 internal delegate void SkinAdd(string name, int w, int h, Action<SKCanvas> draw, SpriteMeta? meta = null);
 
 internal static class UiSkin
@@ -18,6 +18,9 @@ internal static class UiSkin
         ("purple", "#9A62E8"), ("yellow", "#FFC83A"), ("gray", "#A7AEBB"),
     ];
 
+    /// <summary>Reward icons keep the names the rewards ask for ("prop_undo"); the rest are "ui_" + file name.</summary>
+    public static string PlainName(string file) => file.StartsWith("prop_", StringComparison.Ordinal) ? file : "ui_" + file;
+
     private static readonly SKColor Cream = Hex("#FFF8EA");
     private static readonly SKColor CreamDeep = Hex("#FBE8C6");
     private static readonly SKColor Frame = Hex("#F3A23A");
@@ -26,7 +29,7 @@ internal static class UiSkin
     public static void Add(List<ArtJob> jobs, FontBook fonts)
     {
         void Add(string name, int w, int h, Action<SKCanvas> draw, SpriteMeta? meta = null) =>
-            jobs.Add(new ArtJob(Folder + name + ".png", w, h, draw, meta, "ui_" + name));
+            jobs.Add(new ArtJob(Folder + name + ".png", w, h, draw, meta, PlainName(name)));
 
         // Panels and bodies (nine-sliced).
         Add("popup", 240, 240, Popup, SpriteMeta.Sliced(84));
@@ -125,11 +128,10 @@ internal static class UiSkin
         Add("tray_alert", 300, 260, c =>
         {
             using var p = RoundRect(new SKRect(14, 12, 286, 246), 54);
-            Blurred(c, p, Alpha(Hex("#FF3B30"), 0.9f), 8);
-            c.Save();
-            c.ClipPath(p, SKClipOperation.Difference, true);
-            c.Restore();
+            using var glow = FlowerArt.Outline(new SKPath(p), 18);
+            Blurred(c, glow, Alpha(Hex("#FF3B30"), 0.9f), 6);
             Stroke(c, p, Hex("#FF5A4E"), 8);
+            Stroke(c, p, Alpha(SKColors.White, 0.6f), 2);
         }, SpriteMeta.Sliced(90));
         Add("score_box", 320, 130, c =>
         {
@@ -176,8 +178,9 @@ internal static class UiSkin
         });
         Add("selected_frame", 200, 200, c =>
         {
-            using var p = RoundRect(new SKRect(6, 6, 194, 194), 34);
-            Blurred(c, p, Alpha(Hex("#FFC83A"), 0.9f), 4);
+            using var p = RoundRect(new SKRect(10, 10, 190, 190), 34);
+            using var glow = FlowerArt.Outline(new SKPath(p), 12);
+            Blurred(c, glow, Alpha(Hex("#FFC83A"), 0.9f), 4);
             Stroke(c, p, Hex("#FFB020"), 8);
             Stroke(c, p, Alpha(SKColors.White, 0.7f), 2);
         }, SpriteMeta.Sliced(50));
@@ -286,8 +289,9 @@ internal static class UiSkin
         });
         add("cal_cell_selected", 120, 120, c =>
         {
-            using var p = RoundRect(new SKRect(6, 4, 114, 112), 24);
-            Blurred(c, p, Alpha(Hex("#FF9A2E"), 0.6f), 3);
+            using var p = RoundRect(new SKRect(8, 6, 112, 110), 24);
+            using var glow = FlowerArt.Outline(new SKPath(p), 10);
+            Blurred(c, glow, Alpha(Hex("#FF9A2E"), 0.6f), 3);
             Stroke(c, p, Hex("#FF8A1E"), 7);
         });
         add("cal_cell_today", 120, 120, c => Card(c, new SKRect(6, 4, 114, 112), 24, Hex("#FFE58A"), Hex("#F3B63A")));
