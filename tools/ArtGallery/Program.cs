@@ -44,6 +44,7 @@ internal static class Program
         Save("tiles-zoom", TileSheets.Zoom(store));
         for (var i = 0; i < TileSheets.Fonts; i++)
             Save($"tiles-{i}", TileSheets.Font(store, i));
+        Save("mock", Mock.Screens(store));
         Save("ui", Sheets.Folder(store, "UI skin", "Mahjong/Textures/UI/Skin", 160, 1800));
         Save("pictures", Sheets.Pictures(store));
         Save("backgrounds", Sheets.Backgrounds(store));

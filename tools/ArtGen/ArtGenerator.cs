@@ -15,10 +15,11 @@ public static class ArtGenerator
     /// <param name="fontDir">Bundled fonts; by default the Fonts folder of the asset root. The system's fonts are the fallback.</param>
     /// <param name="threads">Pictures drawn at once (at most 6).</param>
     /// <param name="only">When given, only pictures whose address starts with it are drawn (the data assets and manifest are still written).</param>
-    public static ArtResult Run(string outDir, string? fontDir = null, int threads = 6, string? only = null)
+    /// <param name="systemFonts">Whether the system's fonts may stand in for missing bundled ones.</param>
+    public static ArtResult Run(string outDir, string? fontDir = null, int threads = 6, string? only = null, bool systemFonts = true)
     {
         outDir = Path.GetFullPath(outDir);
-        var fonts = FontBook.Load(fontDir ?? Path.Combine(outDir, "Fonts"));
+        var fonts = FontBook.Load(fontDir ?? Path.Combine(outDir, "Fonts"), systemFonts);
         var clock = Stopwatch.StartNew();
         var sink = new AssetSink(outDir);
         var jobs = new List<ArtJob>();

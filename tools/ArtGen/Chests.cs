@@ -29,7 +29,7 @@ internal static class Chests
             add($"{k.Name}_closed", S, S, c => { Box(c, k); Lid(c, k, 0); });
             add($"{k.Name}_canopen", S, S, c => { Glow(c); Box(c, k); Lid(c, k, 0); Sparkles(c); });
             add($"{k.Name}_open", S, S, c => { Glow(c); OpenLid(c, k); Box(c, k, open: true); Sparkles(c); });
-            add($"{k.Name}_lid", 200, 80, c => { c.Translate(-28, -54); Lid(c, k, 0); });
+            add($"{k.Name}_lid", 200, 104, c => { c.Translate(-28, -24); Lid(c, k, 0); });
             add($"{k.Name}_box", 200, 124, c => { c.Translate(-28, -114); Box(c, k); });
         }
     }

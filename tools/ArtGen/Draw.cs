@@ -165,8 +165,24 @@ internal static class Draw
         c.Restore();
     }
 
-    /// <summary>The outline of shaped text (any script), its origin on the baseline at the start.</summary>
+    /// <summary>The outline of shaped text (any script), its origin on the baseline at the start.
+    /// A face lighter than bold is thickened to a bold weight, since every word in the art is set bold.</summary>
     public static SKPath TextPath(SKTypeface face, string text, float size)
+    {
+        var path = ShapedPath(face, text, size);
+        if (face.FontWeight >= 600) return path;
+        using var paint = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = size * 0.045f, StrokeJoin = SKStrokeJoin.Round };
+        var bold = new SKPath();
+        paint.GetFillPath(path, bold);
+        path.Dispose();
+        // The thickened outline overlaps itself; merge it so that strokes only trace the outer edge.
+        var merged = bold.Simplify();
+        if (merged is null) return bold;
+        bold.Dispose();
+        return merged;
+    }
+
+    private static SKPath ShapedPath(SKTypeface face, string text, float size)
     {
         using var shaper = new SKShaper(face);
         using var font = new SKFont(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias };

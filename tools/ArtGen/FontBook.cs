@@ -26,9 +26,9 @@ internal sealed class FontBook
     public SKTypeface Sans => Find(["NotoSans-Bold", "NotoSansDisplay-Bold", "DejaVuSans-Bold", "Sans-Bold"], "0123456789ABCabc!");
     public SKTypeface Serif => Find(["NotoSerifDisplay-Bold", "NotoSerif-Bold", "DejaVuSerif-Bold", "Serif-Bold"], "0123456789ABCabc");
 
-    public static FontBook Load(string bundled)
+    public static FontBook Load(string bundled, bool system = true)
     {
-        var roots = new[] { bundled, SystemFonts }.Where(Directory.Exists).ToList();
+        var roots = (system ? new[] { bundled, SystemFonts } : [bundled]).Where(Directory.Exists).ToList();
         var groups = roots.Select(root => Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
                 .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)
                          || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)

@@ -2,7 +2,7 @@ namespace ArtGen;
 
 internal static class Program
 {
-    private const string Usage = "usage: ArtGen --out <asset root> [--fonts <font folder>] [--threads N] [--only <address prefix>]";
+    private const string Usage = "usage: ArtGen --out <asset root> [--fonts <font folder>] [--threads N] [--only <address prefix>] [--bundled-fonts-only]";
 
     private static int Main(string[] args)
     {
@@ -10,6 +10,7 @@ internal static class Program
         string? fontDir = null;
         string? only = null;
         var threads = ArtGenerator.DefaultThreads;
+        var systemFonts = true;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -17,6 +18,7 @@ internal static class Program
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
                 case "--fonts" when i + 1 < args.Length: fontDir = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--bundled-fonts-only": systemFonts = false; break;
                 case "--threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n): threads = n; i++; break;
                 default:
                     Console.Error.WriteLine($"ArtGen: unknown argument '{args[i]}'");
@@ -31,7 +33,7 @@ internal static class Program
         }
         try
         {
-            var result = ArtGenerator.Run(outDir, fontDir, threads, only);
+            var result = ArtGenerator.Run(outDir, fontDir, threads, only, systemFonts);
             Console.WriteLine($"ArtGen: {result.Pictures} pictures and {result.DataAssets} data assets in {result.Root} ({result.Seconds:0.0} s)");
             return 0;
         }
