@@ -9,7 +9,7 @@ internal static class Icons
     public static readonly string[] Names =
     [
         "music", "sound", "vibration", "language", "help", "contact", "privacy", "theme", "restart", "home",
-        "calendar", "map", "trophy", "settings", "close", "back", "check", "play", "video", "lock", "next", "prev", "plus", "hint",
+        "calendar", "map", "trophy", "settings", "close", "back", "check", "play", "video", "lock", "next", "prev", "plus", "hint", "photo",
     ];
 
     public static SKPath Get(string name)
@@ -40,6 +40,7 @@ internal static class Icons
             "lock" => Lock(),
             "plus" => Plus(),
             "hint" => Bulb(),
+            "photo" => Camera(),
             _ => throw new ArgumentException(name),
         };
         return p;
@@ -294,6 +295,18 @@ internal static class Icons
         hole.AddCircle(50, 62, 7);
         hole.AddRect(new SKRect(47, 62, 53, 78));
         return u.Op(hole, SKPathOp.Difference) ?? u;
+    }
+
+    private static SKPath Camera()
+    {
+        var p = new SKPath { FillType = SKPathFillType.EvenOdd };
+        p.AddRoundRect(new SKRect(8, 28, 92, 84), 12, 12);
+        p.AddCircle(50, 56, 20);
+        p.AddCircle(50, 56, 12);
+        var top = new SKPath();
+        top.AddRoundRect(new SKRect(32, 16, 68, 34), 6, 6);
+        var body = p.Op(top, SKPathOp.Union) ?? p;
+        return body;
     }
 
     private static SKPath Bulb()

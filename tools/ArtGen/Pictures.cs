@@ -80,7 +80,7 @@ internal static class Pictures
         using var cord = new SKPath();
         cord.MoveTo(-10, 60); cord.QuadTo(540, 200, 1090, 60);
         Stroke(c, cord, Hex("#7A3A1A"), 6);
-        foreach (var (x, t, s) in new[] { (180f, 0.17f, 0.8f), (540f, 0.5f, 1.05f), (900f, 0.83f, 0.8f) })
+        foreach (var (x, t, s) in new[] { (180f, 0.17f, 0.6f), (540f, 0.5f, 0.78f), (900f, 0.83f, 0.6f) })
         {
             var y = 60 + 280 * t * (1 - t);
             Lantern(c, x, y + 10, s);

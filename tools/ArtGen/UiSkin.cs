@@ -194,6 +194,7 @@ internal static class UiSkin
         Add("medal_empty", 200, 200, c => { using var p = Circle(100, 100, 84); Inset(c, p, Hex("#E6DAC4")); });
 
         Covers.Add(Add, fonts);
+        Extras.Add(Add, fonts);
     }
 
     private static void Popup(SKCanvas c)
