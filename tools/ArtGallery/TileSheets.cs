@@ -74,7 +74,7 @@ internal static class TileSheets
     public static SKBitmap Zoom(Store store)
     {
         const float s = 0.75f;
-        int[] faces = [3, 12, 18, 31, 34, 39];
+        int[] faces = [3, 9, 18, 32, 35, 41];
         int cw = (int)(W * s) + 24, ch = (int)(H * s) + 24;
         var bmp = new SKBitmap(faces.Length * cw + 40, Fonts * ch + 40);
         using var c = new SKCanvas(bmp);
