@@ -53,6 +53,40 @@ internal static class FlowerArt
         return p;
     }
 
+    /// <summary>The one of bamboo: a little bird with a long tail, perched on a bamboo twig.</summary>
+    public static void Bird(List<(SKPath, SKColor)> items, TileStyle s, SKRect box)
+    {
+        float cx = box.MidX, cy = box.MidY, u = Math.Min(box.Width, box.Height) / 240f;
+        var first = items.Count;
+        var twig = new SKPath();
+        twig.AddRoundRect(new SKRect(cx - 110 * u, cy + 92 * u, cx + 110 * u, cy + 108 * u), 8 * u, 8 * u);
+        twig.AddRoundRect(new SKRect(cx - 40 * u, cy + 86 * u, cx - 30 * u, cy + 114 * u), 4 * u, 4 * u);
+        twig.AddRoundRect(new SKRect(cx + 50 * u, cy + 86 * u, cx + 60 * u, cy + 114 * u), 4 * u, 4 * u);
+        items.Add((twig.Simplify() ?? twig, Mix(s.Green, s.Gold, 0.25f)));
+        // Tail feathers sweep up behind the body.
+        items.Add((Leaf(cx - 30 * u, cy + 40 * u, -58, 150 * u, 22 * u), s.Blue));
+        items.Add((Leaf(cx - 30 * u, cy + 40 * u, -38, 160 * u, 22 * u), s.Green));
+        items.Add((Leaf(cx - 30 * u, cy + 40 * u, -18, 140 * u, 20 * u), s.Red));
+        foreach (var (a, l) in new[] { (-58f, 150f), (-38f, 160f), (-18f, 140f) })
+        {
+            var rad = (a - 90) * MathF.PI / 180;
+            items.Add((Circle(cx - 30 * u + MathF.Cos(rad) * l * u * 0.92f, cy + 40 * u + MathF.Sin(rad) * l * u * 0.92f, 9 * u), s.Gold));
+        }
+        items.Add((Ellipse(cx + 20 * u, cy + 30 * u, 62 * u, 50 * u, -20), s.Green));
+        items.Add((Leaf(cx + 8 * u, cy + 56 * u, -70, 96 * u, 26 * u), s.Blue));
+        items.Add((Circle(cx + 66 * u, cy - 22 * u, 36 * u), s.Green));
+        var beak = new SKPath();
+        beak.MoveTo(cx + 96 * u, cy - 30 * u); beak.LineTo(cx + 128 * u, cy - 16 * u); beak.LineTo(cx + 96 * u, cy - 8 * u); beak.Close();
+        items.Add((beak, s.Gold));
+        items.Add((Circle(cx + 76 * u, cy - 30 * u, 8 * u), s.Ink));
+        foreach (var (x, y) in new[] { (48f, -62f), (60f, -68f), (72f, -64f) })
+            items.Add((Circle(cx + x * u, cy + y * u, 8 * u), s.Red));
+        // Keep the long tail clear of the tile's rim.
+        var fit = SKMatrix.CreateScale(0.9f, 0.9f, cx + 20 * u, cy + 100 * u).PostConcat(SKMatrix.CreateTranslation(6 * u, -4 * u));
+        for (var i = first; i < items.Count; i++)
+            items[i].Item1.Transform(fit);
+    }
+
     public static void Flower(List<(SKPath, SKColor)> items, TileStyle s, SKRect box, int kind)
     {
         float cx = box.MidX, cy = box.MidY, u = Math.Min(box.Width, box.Height) / 240f;

@@ -219,14 +219,8 @@ internal static class TileFaces
         switch (n)
         {
             case 1:
-            {
-                St(-50, 0, 44, 272, G);
-                foreach (var (ang, len, y) in new[] { (50f, 100f, -40f), (78f, 108f, 30f), (42f, 92f, 100f) })
-                    items.Add((FlowerArt.Leaf(cx - 34 * k, cy + y * k, ang, len * k, 30 * k), Mix(G, B, 0.25f)));
-                items.Add((Circle(cx + 80 * k, cy - 100 * k, 20 * k), R));
-                items.Add((Circle(cx + 108 * k, cy - 70 * k, 13 * k), R));
+                FlowerArt.Bird(items, s, box);
                 break;
-            }
             case 2: St(0, -70, 44, 128, G); St(0, 70, 44, 128, B); break;
             case 3: St(0, -70, 40, 126, G); St(-55, 70, 40, 126, B); St(55, 70, 40, 126, B); break;
             case 4: St(-55, -70, 40, 126, G); St(55, -70, 40, 126, B); St(-55, 70, 40, 126, B); St(55, 70, 40, 126, G); break;

@@ -40,8 +40,8 @@ internal sealed record TileStyle(
             InkMode.Outlined, false, true, 1.08f),
         // Pastel: soft blush faces on lavender, gently raised glyphs.
         new("pastel",
-            Hex("#FFF9FC"), Hex("#FCE9F1"), Hex("#E7C7DA"),
-            Hex("#D9C8F4"), Hex("#B49BE0"), null,
+            Hex("#FFF7FB"), Hex("#FADDEA"), Hex("#E2B5CC"),
+            Hex("#CDB6F2"), Hex("#9E80DA"), Hex("#F7B6CF"),
             Hex("#C9B3F2"), Hex("#9F86D8"),
             Hex("#E8506E"), Hex("#2FA274"), Hex("#4A7ED8"), Hex("#5E4C96"), Hex("#E39A22"), Hex("#EC5FA0"), Hex("#8E62D8"),
             InkMode.Raised, false, false, 1f),
