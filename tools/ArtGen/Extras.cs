@@ -60,6 +60,28 @@ internal static class Extras
             Fill(c, star, Alpha(SKColors.White, 0.85f));
         });
 
+        // Level-difficulty panels behind the play button's label: normal, hard (one flame), super hard (two).
+        add("hard_normal", 320, 110, c => Difficulty(c, Hex("#4CC24A"), 0));
+        add("hard_hard", 320, 110, c => Difficulty(c, Hex("#FF8A1E"), 1));
+        add("hard_superhard", 320, 110, c => Difficulty(c, Hex("#D63A6A"), 2));
+        // A soft diagonal band for the sweep shine over buttons, and the loading spinner.
+        add("sweep", 128, 128, c =>
+        {
+            using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 128), new SKPoint(128, 0),
+                [Alpha(SKColors.White, 0), Alpha(SKColors.White, 0.85f), Alpha(SKColors.White, 0)], [0.3f, 0.5f, 0.7f], SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { Shader = shader };
+            c.DrawRect(0, 0, 128, 128, paint);
+        });
+        add("loading_spinner", 96, 96, c =>
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var a = i * MathF.PI / 6;
+                using var dot = Circle(48 + MathF.Cos(a) * 34, 48 + MathF.Sin(a) * 34, 4 + i * 0.5f);
+                Fill(c, dot, Alpha(SKColors.White, 0.25f + i * 0.06f));
+            }
+        });
+
         add("how2play_0", 640, 480, c => HowToTap(c, fonts));
         add("how2play_1", 640, 480, c => HowToMatch(c, fonts));
 
@@ -102,6 +124,24 @@ internal static class Extras
             using var plus = Icons.In("plus", new SKRect(132, 130, 160, 158));
             Fill(c, plus, SKColors.White);
         });
+    }
+
+    private static void Difficulty(SKCanvas c, SKColor color, int flames)
+    {
+        using var body = RoundRect(new SKRect(8, 6, 312, 100), 44);
+        Gloss3D.Body(c, body, color, 8);
+        for (var i = 0; i < flames; i++)
+        {
+            var cx = flames == 1 ? 160f : 140f + i * 40f;
+            using var flame = new SKPath();
+            flame.MoveTo(cx, 22);
+            flame.CubicTo(cx + 8, 40, cx + 24, 48, cx + 22, 66);
+            flame.CubicTo(cx + 20, 82, cx + 8, 88, cx, 88);
+            flame.CubicTo(cx - 8, 88, cx - 20, 82, cx - 22, 66);
+            flame.CubicTo(cx - 24, 50, cx - 10, 44, cx, 22);
+            flame.Close();
+            Gloss3D.Emblem(c, flame, Hex("#FFD23A"), 2);
+        }
     }
 
     private static void Gray(SKCanvas c, Action<SKCanvas> draw)
