@@ -133,14 +133,10 @@ internal static class Extras
         for (var i = 0; i < flames; i++)
         {
             var cx = flames == 1 ? 160f : 140f + i * 40f;
-            using var flame = new SKPath();
-            flame.MoveTo(cx, 22);
-            flame.CubicTo(cx + 8, 40, cx + 24, 48, cx + 22, 66);
-            flame.CubicTo(cx + 20, 82, cx + 8, 88, cx, 88);
-            flame.CubicTo(cx - 8, 88, cx - 20, 82, cx - 22, 66);
-            flame.CubicTo(cx - 24, 50, cx - 10, 44, cx, 22);
-            flame.Close();
-            Gloss3D.Emblem(c, flame, Hex("#FFD23A"), 2);
+            using var flame = Items.Flame(cx, 56, 34);
+            Gloss3D.Emblem(c, flame, Hex("#FF7A1E"), 2);
+            using var core = Items.Flame(cx, 66, 18);
+            Fill(c, core, VGrad(core.Bounds.Top, core.Bounds.Bottom, Hex("#FFF3A0"), Hex("#FFC23A")));
         }
     }
 

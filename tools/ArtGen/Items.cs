@@ -97,7 +97,7 @@ internal static class Items
         }
     }
 
-    private static SKPath Flame(float cx, float cy, float r)
+    public static SKPath Flame(float cx, float cy, float r)
     {
         var p = new SKPath();
         p.MoveTo(cx, cy - r);
