@@ -36,7 +36,7 @@ internal sealed class FontBook
                 .OrderBy(f => f, StringComparer.Ordinal).ToList())
             .Where(g => g.Count > 0).ToList();
         if (groups.Count == 0)
-            throw new FontMissingException($"no fonts found: {string.Join(" nor ", system ? new[] { bundled, SystemFonts } : [bundled])} holds any .ttf/.otf/.ttc " +
+            throw new FontMissingException($"no .ttf/.otf/.ttc fonts found in {string.Join(" or ", system ? new[] { bundled, SystemFonts } : [bundled])} " +
                                            "(bundle the fonts under assets/Fonts, or install fonts-noto-core and fonts-noto-cjk)");
         var book = new FontBook(groups);
         _ = book.HanSerif; // fail early, with a clear message, when the tile glyphs cannot be drawn
