@@ -61,6 +61,8 @@ internal static class Backgrounds
     {
         Sky(c, Hex("#BFEBD9"), Hex("#8FD3B8"), Hex("#4FA886"));
         Bokeh(c, 1, 40, SKColors.White, 120);
+        Pagoda(c, 760, 1400, 1.1f, Alpha(Hex("#5FAE8E"), 0.55f));
+        Pagoda(c, 300, 1440, 0.7f, Alpha(Hex("#6DB898"), 0.45f));
         Hills(c, 1420, 80, Hex("#7CC7A4"), 2);
         Hills(c, 1600, 60, Hex("#5DB48C"), 3, 2);
         Hills(c, 1760, 50, Hex("#3E9A72"), 4, 4);
@@ -71,7 +73,10 @@ internal static class Backgrounds
             for (var y = 0f; y < H; y += 190)
             {
                 using var seg = RoundRect(new SKRect(x - w / 2, y + 6, x + w / 2, y + 184), w / 2.5f);
-                Fill(c, seg, color);
+                Fill(c, seg, SKShader.CreateLinearGradient(new SKPoint(x - w / 2, 0), new SKPoint(x + w / 2, 0),
+                    [Darken(color, 0.15f), Lighten(color, 0.25f), Darken(color, 0.2f)], [0, 0.35f, 1], SKShaderTileMode.Clamp));
+                using var node = RoundRect(new SKRect(x - w / 2 - 3, y + 180, x + w / 2 + 3, y + 196), 6);
+                Fill(c, node, Darken(color, 0.2f));
             }
             foreach (var y in new[] { 380f, 900f, 1350f })
             {
@@ -79,6 +84,29 @@ internal static class Backgrounds
                 Fill(c, leaf, color);
             }
         }
+    }
+
+    /// <summary>A distant tiered tower standing on baseY.</summary>
+    private static void Pagoda(SKCanvas c, float x, float baseY, float s, SKColor color)
+    {
+        using var p = new SKPath();
+        var y = baseY;
+        for (var tier = 0; tier < 4; tier++)
+        {
+            var w = (150 - tier * 26) * s;
+            var h = 70 * s;
+            p.AddRect(new SKRect(x - w * 0.55f, y - h, x + w * 0.55f, y));
+            using var roof = new SKPath();
+            roof.MoveTo(x - w, y - h + 6 * s);
+            roof.QuadTo(x - w * 0.5f, y - h - 8 * s, x - w * 0.35f, y - h - 28 * s);
+            roof.LineTo(x + w * 0.35f, y - h - 28 * s);
+            roof.QuadTo(x + w * 0.5f, y - h - 8 * s, x + w, y - h + 6 * s);
+            roof.Close();
+            p.AddPath(roof);
+            y -= h + 26 * s;
+        }
+        p.AddRect(new SKRect(x - 5 * s, y - 60 * s, x + 5 * s, y + 4 * s));
+        Fill(c, p, color);
     }
 
     private static void Sunset(SKCanvas c)

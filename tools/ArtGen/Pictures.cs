@@ -67,9 +67,10 @@ internal static class Pictures
         Fill(c, card, VGrad(r.Top, r.Bottom, Lighten(st.EdgeTop, 0.55f), Lighten(st.EdgeBottom, 0.3f)));
         c.Save();
         c.ClipPath(card, SKClipOperation.Intersect, true);
-        Covers.Tile(c, fonts, style, 22, 78, 110, 0.36f, -10);
-        Covers.Tile(c, fonts, style, 31, 162, 110, 0.36f, 10);
-        Covers.Tile(c, fonts, style, 0, 120, 130, 0.4f, 0);
+        // Four faces of the font, one from each family, as a little 2 x 2 block.
+        int[] faces = [0, 13, 22, 31];
+        for (var k = 0; k < 4; k++)
+            Covers.Tile(c, fonts, style, faces[k], 72 + k % 2 * 96, 70 + k / 2 * 102, 0.26f, 0);
         c.Restore();
         Stroke(c, card, Alpha(SKColors.White, 0.9f), 5);
     }
