@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>Four integer paddings of a layout group.</summary>
+public sealed class Padding
+{
+    public Padding() { }
+
+    public Padding(int left, int right, int top, int bottom)
+    {
+        Left = left; Right = right; Top = top; Bottom = bottom;
+    }
+
+    public int Left { get; set; }
+    public int Right { get; set; }
+    public int Top { get; set; }
+    public int Bottom { get; set; }
+    public int Horizontal => Left + Right;
+    public int Vertical => Top + Bottom;
+
+    public override string ToString() => $"(left {Left}, right {Right}, top {Top}, bottom {Bottom})";
+}
