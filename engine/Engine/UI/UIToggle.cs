@@ -53,6 +53,7 @@ public class UIToggle : Selectable, IPointerClickHandler, ISubmitHandler
     private void Set(bool value, bool sendCallback)
     {
         if (isOn == value) return;
+        bool was = isOn;
         isOn = value;
         if (group is not null && group.IsActiveAndEnabled && IsActiveAndEnabled)
         {
@@ -63,7 +64,8 @@ public class UIToggle : Selectable, IPointerClickHandler, ISubmitHandler
             }
         }
         ShowState();
-        if (sendCallback) OnValueChanged.Invoke(isOn);
+        // A group that keeps its last toggle on leaves it unchanged: nothing to announce.
+        if (sendCallback && isOn != was) OnValueChanged.Invoke(isOn);
     }
 
     private void ShowState()

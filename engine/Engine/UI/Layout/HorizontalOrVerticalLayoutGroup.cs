@@ -76,7 +76,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 else
                 {
                     float own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                    SetChildAlongAxis(child, axis, start + (required - own) * alignment, scale);
+                    SetChildPositionAlongAxis(child, axis, start + (required - own) * alignment, scale);
                 }
             }
             return;
@@ -103,7 +103,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else
             {
                 float own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                SetChildAlongAxis(child, axis, pos + (childSize - own) * alignment, scale);
+                SetChildPositionAlongAxis(child, axis, pos + (childSize - own) * alignment, scale);
             }
             pos += childSize * scale + Spacing;
         }

@@ -87,7 +87,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Places a child along an axis at pos from the top-left, keeping its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float scale = 1f)
+    protected static void SetChildPositionAlongAxis(RectTransform rect, int axis, float pos, float scale = 1f)
     {
         AnchorTopLeft(rect);
         float size = axis == 0 ? rect.SizeDelta.X : rect.SizeDelta.Y;
