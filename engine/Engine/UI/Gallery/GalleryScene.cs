@@ -211,7 +211,7 @@ public static class GalleryScene
 
     private static void Toggle(RectTransform row, string text, Sprite box, Sprite check, ToggleGroup group, bool on)
     {
-        var root = Rect(row, text, new Vector2(170, 70));
+        var root = Rect(row, text, new Vector2(190, 70));
         var background = Sliced(root, "Box", box, Dim);
         Place(background.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -30), new Vector2(60, 30));
         var mark = Rect(background.Transform, "Check", Vector2.Zero).SceneObject.AddComponent<Image>();
@@ -219,6 +219,7 @@ public static class GalleryScene
         mark.Sprite = check;
         mark.Color = Accent;
         var label = Label(root, "Label", text, 30, TextAlignment.MiddleLeft, Ink);
+        label.Wrap = false;
         Place(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(70, 0), Vector2.Zero);
         var toggle = root.SceneObject.AddComponent<UIToggle>();
         toggle.TargetGraphic = background;
@@ -229,7 +230,7 @@ public static class GalleryScene
 
     private static void Slider(RectTransform row, Sprite rounded, Sprite disc, float value)
     {
-        var root = Rect(row, "Slider", new Vector2(300, 60));
+        var root = Rect(row, "Slider", new Vector2(260, 60));
         var track = Sliced(root, "Track", rounded, Dim);
         Place(track.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -12), new Vector2(0, 12));
         var fillArea = Rect(root, "Fill Area", Vector2.Zero);
