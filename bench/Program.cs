@@ -1,6 +1,13 @@
+using BenchmarkDotNet.Running;
+
 namespace Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick") return QuickCheck.Run(args.Skip(1).ToArray());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -190,10 +190,8 @@ public class Label : Graphic, ILayoutElement
     {
         get
         {
-            var s = BoxSettings(Vector2.Zero);
-            s.Wrap = false;
-            s.BestFit = false;
-            return TextEngine.Shared.Measure(text, s).X;
+            if (!string.Equals(measuredText, text, StringComparison.Ordinal) || !settings.Equals(measuredSettings)) Measure();
+            return preferredWidth;
         }
     }
 
@@ -202,9 +200,32 @@ public class Label : Graphic, ILayoutElement
     {
         get
         {
-            var s = BoxSettings(new Vector2(RectTransform.Rect.Width, 0));
-            s.BestFit = false;
-            return TextEngine.Shared.Measure(text, s).Y;
+            float width = RectTransform.Rect.Width;
+            if (!string.Equals(measuredText, text, StringComparison.Ordinal) || !settings.Equals(measuredSettings)) Measure();
+            if (width != heightForWidth || float.IsNaN(preferredHeight))
+            {
+                var s = BoxSettings(new Vector2(width, 0));
+                s.BestFit = false;
+                preferredHeight = TextEngine.Shared.Measure(text, s).Y;
+                heightForWidth = width;
+            }
+            return preferredHeight;
         }
+    }
+
+    // Layout asks for the preferred sizes every frame: keep them until the text or its settings change.
+    private string? measuredText;
+    private TextSettings measuredSettings;
+    private float preferredWidth, preferredHeight = float.NaN, heightForWidth = float.NaN;
+
+    private void Measure()
+    {
+        measuredText = text;
+        measuredSettings = settings;
+        var s = BoxSettings(Vector2.Zero);
+        s.Wrap = false;
+        s.BestFit = false;
+        preferredWidth = TextEngine.Shared.Measure(text, s).X;
+        preferredHeight = float.NaN;
     }
 }
