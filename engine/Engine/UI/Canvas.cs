@@ -176,7 +176,8 @@ public sealed class Canvas : Behaviour, IDrawable
     /// <summary>Adds the quads of this canvas's subtree to the pass of the camera that draws it.</summary>
     public void Draw(DrawPass pass)
     {
-        if (!IsSortingRoot) return;
+        // A root canvas draws its whole tree, nested sorting canvases included, whatever their layers.
+        if (!IsRootCanvas) return;
         var root = RootCanvas;
         var cam = EventCamera;
         bool overlay = root.RenderMode == RenderMode.ScreenSpaceOverlay || (root.RenderMode == RenderMode.ScreenSpaceCamera && cam is null);

@@ -34,7 +34,24 @@ internal static class CanvasDrawer
         return top;
     }
 
-    public static void Draw(Canvas canvas, DrawPass pass, Camera? cam, Camera? overlayOn)
+    private static readonly List<Canvas> nested = new();
+
+    public static void Draw(Canvas root, DrawPass pass, Camera? cam, Camera? overlayOn)
+    {
+        int start = nested.Count;
+        nested.Add(root);
+        try
+        {
+            // Nested canvases that sort on their own are found during the walk and drawn after it.
+            for (int i = start; i < nested.Count; i++) DrawSortingCanvas(nested[i], pass, cam, overlayOn);
+        }
+        finally
+        {
+            nested.RemoveRange(start, nested.Count - start);
+        }
+    }
+
+    private static void DrawSortingCanvas(Canvas canvas, DrawPass pass, Camera? cam, Camera? overlayOn)
     {
         InheritedState(canvas.Transform.Parent, cam, out float alpha, out bool hasClip, out Rect clip);
         if (hasClip && (clip.Width <= 0 || clip.Height <= 0)) return;
@@ -100,7 +117,7 @@ internal static class CanvasDrawer
             switch (comp)
             {
                 case Canvas canvas when canvas.Enabled:
-                    if (node != root && canvas.IsSortingRoot) return;
+                    if (node != root && canvas.IsSortingRoot) { nested.Add(canvas); return; }
                     break;
                 case CanvasGroup g when g.Enabled:
                     alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
