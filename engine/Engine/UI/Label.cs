@@ -14,7 +14,6 @@ public class Label : Graphic, ILayoutElement
     private TextSettings settings = new();
     private TextBitmap? bitmap;
     private Texture2D? texture;
-    private bool ownTexture;
     private float lastScale;
     private readonly List<LabelEffect> effects = new();
     private TextColorEffect? effectChain;
@@ -122,24 +121,13 @@ public class Label : Graphic, ILayoutElement
         rasterScale = scale;
         var engine = TextEngine.Shared;
         CollectEffects();
-        if (effects.Count == 0)
-        {
-            bitmap = engine.GetBitmap(text, s, scale);
-            if (bitmap.Texture is Texture2D { IsDestroyed: false } shared) texture = shared;
-            else if (bitmap.Width > 0 && bitmap.Height > 0)
-            {
-                texture = new Texture2D(bitmap.Width, bitmap.Height, bitmap.Pixels) { Name = "Label" };
-                bitmap.Texture = texture;
-            }
-            ownTexture = false;
-        }
-        else
-        {
-            bitmap = engine.Rasterize(engine.Layout(text, s), scale, effectChain ??= ApplyEffects);
-            if (bitmap.Width > 0 && bitmap.Height > 0)
-                texture = new Texture2D(bitmap.Width, bitmap.Height, bitmap.Pixels) { Name = "Label" };
-            ownTexture = true;
-        }
+        // Repeated content comes from the service's raster cache; the texture is this label's own,
+        // so that it can be released as soon as the label shows something else.
+        bitmap = effects.Count == 0
+            ? engine.GetBitmap(text, s, scale)
+            : engine.Rasterize(engine.Layout(text, s), scale, effectChain ??= ApplyEffects);
+        if (bitmap.Width > 0 && bitmap.Height > 0)
+            texture = new Texture2D(bitmap.Width, bitmap.Height, bitmap.Pixels) { Name = "Label" };
     }
 
     /// <summary>Rasterises the text again at the next draw (a text effect changed).</summary>
@@ -168,10 +156,9 @@ public class Label : Graphic, ILayoutElement
 
     private void ReleaseTexture()
     {
-        if (ownTexture && texture is { IsDestroyed: false }) DestroyImmediate(texture);
+        if (texture is { IsDestroyed: false }) DestroyImmediate(texture);
         texture = null;
         bitmap = null;
-        ownTexture = false;
     }
 
     protected internal override void OnDestroy() => ReleaseTexture();
