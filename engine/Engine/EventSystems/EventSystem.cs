@@ -28,7 +28,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>A press that moves more than this share of the screen width becomes a drag.</summary>
-    public float DragThresholdFraction { get; set; } = DefaultDragThresholdFraction;
+    [field: SerializeField] public float DragThresholdFraction { get; set; } = DefaultDragThresholdFraction;
 
     public const float DefaultDragThresholdFraction = 0.01f;
 

@@ -19,19 +19,19 @@ public enum RenderMode
 public sealed class Canvas : Behaviour, IDrawable
 {
     private static readonly List<Canvas> enabled = new();
-    private string sortingLayerName = "Default";
+    [SerializeField] private string sortingLayerName = "Default";
     private CanvasScaler? scaler;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
-    public Camera? WorldCamera { get; set; }
-    public float PlaneDistance { get; set; } = 100f;
-    public bool OverrideSorting { get; set; }
+    [field: SerializeField] public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    [field: SerializeField] public Camera? WorldCamera { get; set; }
+    [field: SerializeField] public float PlaneDistance { get; set; } = 100f;
+    [field: SerializeField] public bool OverrideSorting { get; set; }
     public string SortingLayerName
     {
         get => sortingLayerName;
         set => sortingLayerName = value ?? "Default";
     }
-    public int SortingOrder { get; set; }
+    [field: SerializeField] public int SortingOrder { get; set; }
 
     /// <summary>Canvas units per logical screen pixel of a root canvas (set by its scaler).</summary>
     public float ScaleFactor { get; set; } = 1f;

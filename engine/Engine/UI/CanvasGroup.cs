@@ -3,13 +3,13 @@ namespace Engine.UI;
 /// <summary>Alpha, interactable and raycast blocking for a whole subtree.</summary>
 public sealed class CanvasGroup : Behaviour
 {
-    private float alpha = 1f;
+    [SerializeField] private float alpha = 1f;
 
     public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    [field: SerializeField] public bool Interactable { get; set; } = true;
+    [field: SerializeField] public bool BlocksRaycasts { get; set; } = true;
     /// <summary>When set, groups above this one have no effect on its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    [field: SerializeField] public bool IgnoreParentGroups { get; set; }
 
     /// <summary>Whether every enabled group at or above t (up to one that ignores its parents) allows interaction.</summary>
     public static bool AllowsInteraction(Transform t)

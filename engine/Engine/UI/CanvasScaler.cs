@@ -17,13 +17,13 @@ public enum ScreenMatchMode
 /// <summary>Scales a root canvas so that layouts made for a reference resolution fit any screen.</summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.Expand;
+    [field: SerializeField] public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    [field: SerializeField] public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    [field: SerializeField] public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.Expand;
     /// <summary>0 matches the width, 1 the height (only for <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight { get; set; } = 1f;
+    [field: SerializeField] public float MatchWidthOrHeight { get; set; } = 1f;
     /// <summary>The factor of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    [field: SerializeField] public float ScaleFactor { get; set; } = 1f;
 
     public float ComputeScaleFactor() => ComputeScaleFactor(new Vector2(Screen.Width, Screen.Height));
 

@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private Color color = Color.White;
-    private Material? material;
+    [SerializeField] private Color color = Color.White;
+    [SerializeField] private Material? material;
     private readonly UIMesh mesh = new();
     private bool verticesDirty = true;
     private Rect lastRect;
@@ -23,7 +23,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Whether the graphic catches pointer rays; a graphic of alpha 0 still catches them.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    [field: SerializeField] public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The material drawn with (null: the plain UI material).</summary>
     public Material? Material

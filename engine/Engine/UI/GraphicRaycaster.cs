@@ -7,5 +7,5 @@ namespace Engine.UI;
 public sealed class GraphicRaycaster : Behaviour
 {
     /// <summary>Whether graphics that face away from the camera are skipped.</summary>
-    public bool IgnoreReversedGraphics { get; set; } = true;
+    [field: SerializeField] public bool IgnoreReversedGraphics { get; set; } = true;
 }

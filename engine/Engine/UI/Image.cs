@@ -14,15 +14,15 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Radial 360 fill origins.</summary>
     public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
-    private Sprite? sprite;
-    private ImageType type;
-    private bool preserveAspect;
-    private bool fillCenter = true;
-    private FillMethodKind fillMethod = FillMethodKind.Radial360;
-    private float fillAmount = 1f;
-    private bool fillClockwise = true;
-    private int fillOrigin;
-    private float pixelsPerUnitMultiplier = 1f;
+    [SerializeField] private Sprite? sprite;
+    [SerializeField] private ImageType type;
+    [SerializeField] private bool preserveAspect;
+    [SerializeField] private bool fillCenter = true;
+    [SerializeField] private FillMethodKind fillMethod = FillMethodKind.Radial360;
+    [SerializeField] private float fillAmount = 1f;
+    [SerializeField] private bool fillClockwise = true;
+    [SerializeField] private int fillOrigin;
+    [SerializeField] private float pixelsPerUnitMultiplier = 1f;
     private readonly Vector2[] xy = new Vector2[4];
     private readonly Vector2[] uv = new Vector2[4];
 

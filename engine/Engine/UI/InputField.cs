@@ -16,10 +16,10 @@ public class InputField : Selectable, IPointerClickHandler
     public enum ContentKind { Standard, Autocorrected, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin, Custom }
     public enum LineKind { SingleLine, MultiLineSubmit, MultiLineNewline }
 
-    private string text = "";
-    private int characterLimit;
+    [SerializeField] private string text = "";
+    [SerializeField] private int characterLimit;
     private int caret, anchor;
-    private Label? textComponent;
+    [SerializeField] private Label? textComponent;
     private RectTransform? caretRect, selectionRect;
     private Image? caretImage, selectionImage;
     private float blinkStart;
@@ -31,16 +31,16 @@ public class InputField : Selectable, IPointerClickHandler
         set { textComponent = value; if (value is not null) value.RichText = false; ShowText(); }
     }
 
-    public Graphic? Placeholder { get; set; }
-    public ContentKind ContentType { get; set; } = ContentKind.Standard;
-    public LineKind LineType { get; set; } = LineKind.SingleLine;
-    public char AsteriskChar { get; set; } = '*';
-    public bool ReadOnly { get; set; }
-    public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
-    public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
-    public float CaretWidth { get; set; } = 4f;
+    [field: SerializeField] public Graphic? Placeholder { get; set; }
+    [field: SerializeField] public ContentKind ContentType { get; set; } = ContentKind.Standard;
+    [field: SerializeField] public LineKind LineType { get; set; } = LineKind.SingleLine;
+    [field: SerializeField] public char AsteriskChar { get; set; } = '*';
+    [field: SerializeField] public bool ReadOnly { get; set; }
+    [field: SerializeField] public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+    [field: SerializeField] public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+    [field: SerializeField] public float CaretWidth { get; set; } = 4f;
     /// <summary>Blinks per second of the caret; 0 keeps it lit.</summary>
-    public float CaretBlinkRate { get; set; } = 0.85f;
+    [field: SerializeField] public float CaretBlinkRate { get; set; } = 0.85f;
 
     public UIEvent<string> OnValueChanged { get; } = new();
     public UIEvent<string> OnSubmit { get; } = new();

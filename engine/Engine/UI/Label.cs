@@ -10,8 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public class Label : Graphic, ILayoutElement
 {
-    private string text = "";
-    private TextSettings settings = new();
+    [SerializeField] private string text = "";
+    [SerializeField] private TextSettings settings = new();
     private TextBitmap? bitmap;
     private Texture2D? texture;
     private float lastScale;

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Mask : Behaviour, IClipper
 {
-    public bool ShowMaskGraphic { get; set; } = true;
+    [field: SerializeField] public bool ShowMaskGraphic { get; set; } = true;
 
     public new RectTransform RectTransform => (RectTransform)Transform;
 }

@@ -12,9 +12,10 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
-    private RectTransform? content;
-    private RectTransform? viewport;
-    private Scrollbar? horizontalScrollbar, verticalScrollbar;
+    [SerializeField] private RectTransform? content;
+    [SerializeField] private RectTransform? viewport;
+    [SerializeField] private Scrollbar? horizontalScrollbar;
+    [SerializeField] private Scrollbar? verticalScrollbar;
     private readonly Action<float> onHorizontalBar, onVerticalBar;
     private Vector2 velocity;
     private bool dragging, scrolling;
@@ -25,22 +26,22 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public ScrollView()
     {
-        onHorizontalBar = v => SetNormalizedPosition(v, 0);
-        onVerticalBar = v => SetNormalizedPosition(v, 1);
+        onHorizontalBar = v => { if (Horizontal) SetNormalizedPosition(v, 0); };
+        onVerticalBar = v => { if (Vertical) SetNormalizedPosition(v, 1); };
     }
 
     public RectTransform? Content { get => content; set { content = value; hasPrev = false; } }
     public RectTransform? Viewport { get => viewport; set { viewport = value; hasPrev = false; } }
-    public bool Horizontal { get; set; } = true;
-    public bool Vertical { get; set; } = true;
-    public MovementType Movement { get; set; } = MovementType.Elastic;
+    [field: SerializeField] public bool Horizontal { get; set; } = true;
+    [field: SerializeField] public bool Vertical { get; set; } = true;
+    [field: SerializeField] public MovementType Movement { get; set; } = MovementType.Elastic;
     /// <summary>Seconds the content takes to spring back from past an edge.</summary>
-    public float Elasticity { get; set; } = 0.1f;
-    public bool Inertia { get; set; } = true;
+    [field: SerializeField] public float Elasticity { get; set; } = 0.1f;
+    [field: SerializeField] public bool Inertia { get; set; } = true;
     /// <summary>The share of the speed kept after one second.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    [field: SerializeField] public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Logical pixels moved per wheel step.</summary>
-    public float ScrollSensitivity { get; set; } = 60f;
+    [field: SerializeField] public float ScrollSensitivity { get; set; } = 60f;
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
     /// <summary>Content speed in units per second.</summary>
@@ -51,9 +52,9 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         get => horizontalScrollbar;
         set
         {
-            horizontalScrollbar?.OnValueChanged.RemoveListener(onHorizontalBar);
+            if (IsActiveAndEnabled) horizontalScrollbar?.OnValueChanged.RemoveListener(onHorizontalBar);
             horizontalScrollbar = value;
-            if (Horizontal) horizontalScrollbar?.OnValueChanged.AddListener(onHorizontalBar);
+            if (IsActiveAndEnabled) horizontalScrollbar?.OnValueChanged.AddListener(onHorizontalBar);
             hasPrev = false;
         }
     }
@@ -63,9 +64,9 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         get => verticalScrollbar;
         set
         {
-            verticalScrollbar?.OnValueChanged.RemoveListener(onVerticalBar);
+            if (IsActiveAndEnabled) verticalScrollbar?.OnValueChanged.RemoveListener(onVerticalBar);
             verticalScrollbar = value;
-            if (Vertical) verticalScrollbar?.OnValueChanged.AddListener(onVerticalBar);
+            if (IsActiveAndEnabled) verticalScrollbar?.OnValueChanged.AddListener(onVerticalBar);
             hasPrev = false;
         }
     }
@@ -121,10 +122,17 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
-    protected internal override void OnEnable() => hasPrev = false;
+    protected internal override void OnEnable()
+    {
+        hasPrev = false;
+        horizontalScrollbar?.OnValueChanged.AddListener(onHorizontalBar);
+        verticalScrollbar?.OnValueChanged.AddListener(onVerticalBar);
+    }
 
     protected internal override void OnDisable()
     {
+        horizontalScrollbar?.OnValueChanged.RemoveListener(onHorizontalBar);
+        verticalScrollbar?.OnValueChanged.RemoveListener(onVerticalBar);
         dragging = false;
         scrolling = false;
         velocity = Vector2.Zero;

@@ -8,14 +8,14 @@ public class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDrag
 {
     public enum ScrollbarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    private float value;
-    private float size = 0.2f;
-    private int numberOfSteps;
-    private RectTransform? handleRect;
+    [SerializeField] private float value;
+    [SerializeField] private float size = 0.2f;
+    [SerializeField] private int numberOfSteps;
+    [SerializeField] private RectTransform? handleRect;
     private Vector2 offset;
 
     public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
-    public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
+    [field: SerializeField] public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
     public UIEvent<float> OnValueChanged { get; } = new();
 
     public float Value

@@ -38,8 +38,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 {
     protected enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-    private bool interactable = true;
-    private Graphic? targetGraphic;
+    [SerializeField] private bool interactable = true;
+    [SerializeField] private Graphic? targetGraphic;
     private SelectionState shownState = (SelectionState)(-1);
     private Color fadeFrom = Color.White, fadeTo = Color.White;
     private float fadeTime, fadeDuration;
@@ -50,9 +50,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         set { if (interactable != value) { interactable = value; OnInteractableChanged(); } }
     }
 
-    public Transition Transition { get; set; } = Transition.ColorTint;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
-    public SpriteState SpriteState { get; set; }
+    [field: SerializeField] public Transition Transition { get; set; } = Transition.ColorTint;
+    [field: SerializeField] public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    [field: SerializeField] public SpriteState SpriteState { get; set; }
 
     /// <summary>The graphic the state transition acts on (found on the same object when unset).</summary>
     public Graphic? TargetGraphic

@@ -8,15 +8,16 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
     public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    private float value;
-    private float minValue;
-    private float maxValue = 1f;
-    private bool wholeNumbers;
-    private RectTransform? fillRect, handleRect;
+    [SerializeField] private float value;
+    [SerializeField] private float minValue;
+    [SerializeField] private float maxValue = 1f;
+    [SerializeField] private bool wholeNumbers;
+    [SerializeField] private RectTransform? fillRect;
+    [SerializeField] private RectTransform? handleRect;
 
     public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
     public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    [field: SerializeField] public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
     public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, true); } }
     public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, true); } }

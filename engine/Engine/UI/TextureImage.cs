@@ -5,8 +5,8 @@ namespace Engine.UI;
 /// <summary>A UI graphic that draws a whole texture (or a part of it), such as a render target or a photo.</summary>
 public sealed class TextureImage : Graphic
 {
-    private Texture? texture;
-    private Rect uvRect = new(0, 0, 1, 1);
+    [SerializeField] private Texture? texture;
+    [SerializeField] private Rect uvRect = new(0, 0, 1, 1);
 
     public Texture? Texture
     {

@@ -5,7 +5,7 @@ public sealed class ToggleGroup : Behaviour
 {
     private readonly List<UIToggle> toggles = new();
 
-    public bool AllowSwitchOff { get; set; }
+    [field: SerializeField] public bool AllowSwitchOff { get; set; }
 
     public IReadOnlyList<UIToggle> Toggles => toggles;
 

@@ -5,11 +5,11 @@ namespace Engine.UI;
 /// <summary>An on/off widget, optionally one of a <see cref="ToggleGroup"/>; <see cref="SetIsOnWithoutNotify"/> changes it silently.</summary>
 public class UIToggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    private bool isOn;
-    private ToggleGroup? group;
+    [SerializeField] private bool isOn;
+    [SerializeField] private ToggleGroup? group;
 
     /// <summary>Shown while on (a check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    [field: SerializeField] public Graphic? Graphic { get; set; }
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 

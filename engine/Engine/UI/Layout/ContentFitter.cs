@@ -5,8 +5,8 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its layout (a list's content, a label).</summary>
 public sealed class ContentFitter : Behaviour, ILayoutSelfController
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    [field: SerializeField] public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    [field: SerializeField] public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
     protected internal override void OnEnable() => LayoutRebuilder.Register(this);
     protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);

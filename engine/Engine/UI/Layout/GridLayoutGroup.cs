@@ -9,13 +9,13 @@ public sealed class GridLayoutGroup : LayoutGroup
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
-    private int constraintCount = 2;
+    [SerializeField] private int constraintCount = 2;
 
-    public Corner StartCorner { get; set; } = Corner.UpperLeft;
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public Constraint ConstraintMode { get; set; } = Constraint.Flexible;
+    [field: SerializeField] public Corner StartCorner { get; set; } = Corner.UpperLeft;
+    [field: SerializeField] public Axis StartAxis { get; set; } = Axis.Horizontal;
+    [field: SerializeField] public Vector2 CellSize { get; set; } = new(100, 100);
+    [field: SerializeField] public Vector2 Spacing { get; set; }
+    [field: SerializeField] public Constraint ConstraintMode { get; set; } = Constraint.Flexible;
     public int ConstraintCount { get => constraintCount; set => constraintCount = Math.Max(1, value); }
 
     public override void CalculateLayoutInputHorizontal()

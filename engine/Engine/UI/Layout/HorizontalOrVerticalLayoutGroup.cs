@@ -3,14 +3,14 @@ namespace Engine.UI;
 /// <summary>Lays its children out in a row or a column with spacing, size control and force-expand.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ChildScaleWidth { get; set; }
-    public bool ChildScaleHeight { get; set; }
-    public bool ReverseArrangement { get; set; }
+    [field: SerializeField] public float Spacing { get; set; }
+    [field: SerializeField] public bool ChildForceExpandWidth { get; set; } = true;
+    [field: SerializeField] public bool ChildForceExpandHeight { get; set; } = true;
+    [field: SerializeField] public bool ChildControlWidth { get; set; } = true;
+    [field: SerializeField] public bool ChildControlHeight { get; set; } = true;
+    [field: SerializeField] public bool ChildScaleWidth { get; set; }
+    [field: SerializeField] public bool ChildScaleHeight { get; set; }
+    [field: SerializeField] public bool ReverseArrangement { get; set; }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

@@ -11,8 +11,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     protected readonly List<RectTransform> rectChildren = new();
     private Vector2 totalMin, totalPreferred, totalFlexible;
 
-    public Padding Padding { get; set; } = new();
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    [field: SerializeField] public Padding Padding { get; set; } = new();
+    [field: SerializeField] public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     public new RectTransform RectTransform => (RectTransform)Transform;
 

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Four integer paddings of a layout group.</summary>
+[Serializable]
 public sealed class Padding
 {
     public Padding() { }
@@ -10,10 +11,10 @@ public sealed class Padding
         Left = left; Right = right; Top = top; Bottom = bottom;
     }
 
-    public int Left { get; set; }
-    public int Right { get; set; }
-    public int Top { get; set; }
-    public int Bottom { get; set; }
+    [field: SerializeField] public int Left { get; set; }
+    [field: SerializeField] public int Right { get; set; }
+    [field: SerializeField] public int Top { get; set; }
+    [field: SerializeField] public int Bottom { get; set; }
     public int Horizontal => Left + Right;
     public int Vertical => Top + Bottom;
 
