@@ -45,6 +45,9 @@ public sealed class TestWorld : IDisposable
 
     public string DataDirectory => dataDir;
 
+    /// <summary>Makes the frame loop's context current on the calling thread, so awaits in test code resume inside frames.</summary>
+    public void InstallContext() => Frame.InstallOnCurrentThread();
+
     public void SetScreenSize(int deviceWidth, int deviceHeight) => Screen.SetDeviceSize(deviceWidth, deviceHeight);
 
     /// <summary>Runs frames of <see cref="FrameSeconds"/>.</summary>
@@ -57,7 +60,9 @@ public sealed class TestWorld : IDisposable
 
     private void StepOnce(float delta)
     {
-        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(Math.Min(delta, Time.MaximumDeltaTime)));
+        // The test runner may have put its own context on this thread since the last frame.
+        if (SynchronizationContext.Current != Frame.Context || !Frame.IsMainThread) Frame.InstallOnCurrentThread();
+        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks((long)Math.Round(Math.Clamp(delta, 0f, Time.MaximumDeltaTime) * (double)TimeSpan.TicksPerSecond)));
         Input.SetState(input);
         input.ClearTransient();
         World.Current.Step(delta);
@@ -203,6 +208,8 @@ public sealed class TestWorld : IDisposable
         Application.Reset();
         Resources.ClearCache();
         Camera.ManualRenderHandler = null;
+        RenderTexture.Reset();
+        Graphics.BlitHandler = null;
         Engine.Log.Reset();
         Frame.RaiseResetting();
     }
