@@ -38,8 +38,8 @@ public sealed class TextEngine
         }
     }
 
-    /// <summary>The folder holding fonts.json and the font files: assets/Fonts beside the program or in the nearest
-    /// parent folder that has one. Set it before the first use of <see cref="Shared"/> to override.</summary>
+    /// <summary>The folder holding fonts.json and the font files: Fonts under the asset root, else assets/Fonts in the
+    /// nearest folder above the program that has one. Setting it replaces <see cref="Shared"/> on its next use.</summary>
     public static string FontFolder
     {
         get => fontFolder ??= FindFontFolder();
@@ -101,6 +101,13 @@ public sealed class TextEngine
         }
     }
 
+    /// <summary>Characters of <paramref name="text"/> no bundled font holds (as code points, each once): for checking
+    /// that the text tables are covered by the font subsets.</summary>
+    public IReadOnlyList<int> MissingCharacters(string text, TextFace face = TextFace.Default)
+    {
+        lock (gate) return shaper.MissingCharacters(text ?? "", face);
+    }
+
     public void ClearCaches()
     {
         lock (gate)
@@ -121,6 +128,8 @@ public sealed class TextEngine
 
     private static string FindFontFolder()
     {
+        string fromAssets = Path.Combine(Assets.Root, "Fonts");
+        if (File.Exists(Path.Combine(fromAssets, "fonts.json"))) return fromAssets;
         foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
