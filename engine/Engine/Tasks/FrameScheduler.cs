@@ -46,16 +46,6 @@ internal static class FrameScheduler
         Frame.Resetting += Reset;
     }
 
-    public static int PendingCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var l in lists) foreach (var w in l) if (!w.Done) n++;
-            return n;
-        }
-    }
-
     public static Task Add(int timing, Waiter waiter)
     {
         EnsureInstalled();
@@ -223,8 +213,6 @@ internal static class FrameScheduler
         Run(AfterTweens);
         TweenRunner.FlushWaiters();
     };
-
-    internal static void EnsureReady() => EnsureInstalled();
 
     internal static int TweenTiming => AfterTweens;
 

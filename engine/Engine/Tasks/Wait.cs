@@ -128,11 +128,10 @@ public static class Wait
     public static Task All(params Task[] tasks) => Task.WhenAll(tasks);
 
     /// <summary>Resumes when the first task ends, with its index.</summary>
-    public static async Task<int> Any(params Task[] tasks)
-    {
-        var first = await Task.WhenAny(tasks);
-        return Array.IndexOf(tasks, first);
-    }
+    public static Task<int> Any(params Task[] tasks) =>
+        // Continue on whichever thread finished the first task: no context hop, so no frame is lost.
+        Task.WhenAny(tasks).ContinueWith(first => Array.IndexOf(tasks, first.Result), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>Resumes when the first tween ends, with its index.</summary>
     public static Task<int> Any(params ReadOnlySpan<Tween> tweens)

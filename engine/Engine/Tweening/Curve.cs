@@ -2,12 +2,13 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// A curve of keys with tangents, evaluated as cubic Hermite segments and held flat beyond its first and
-/// last keys. Templates keep curves in fields and tweens use them as eases. A curve never changes after it
-/// is made, so copying the reference (as <c>Instantiate</c> does with fields) copies the value.
+/// last keys. Templates keep curves in fields and tweens use them as eases. A curve is a value that never
+/// changes after it is made, so <c>Instantiate</c> copies it with the other value fields; <c>default</c> is
+/// the empty curve, which holds 0.
 /// </summary>
-public sealed class Curve
+public readonly struct Curve
 {
-    private readonly Keyframe[] keys;
+    private readonly Keyframe[]? keys;
 
     /// <summary>Makes a curve of these keys, sorted by time (keys of equal time keep their order).</summary>
     public Curve(params ReadOnlySpan<Keyframe> keys)
@@ -27,17 +28,17 @@ public sealed class Curve
         }
     }
 
-    public int Length => keys.Length;
+    public int Length => keys?.Length ?? 0;
 
-    public Keyframe this[int index] => keys[index];
+    public Keyframe this[int index] => Keys[index];
 
     public ReadOnlySpan<Keyframe> Keys => keys;
 
     /// <summary>Time of the first key (0 for an empty curve).</summary>
-    public float StartTime => keys.Length == 0 ? 0f : keys[0].Time;
+    public float StartTime => Length == 0 ? 0f : keys![0].Time;
 
     /// <summary>Time of the last key (0 for an empty curve).</summary>
-    public float EndTime => keys.Length == 0 ? 0f : keys[^1].Time;
+    public float EndTime => Length == 0 ? 0f : keys![^1].Time;
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static Curve Linear(float t0, float v0, float t1, float v1)
@@ -56,8 +57,9 @@ public sealed class Curve
     /// <summary>The curve's value at time t.</summary>
     public float Evaluate(float t)
     {
+        var keys = this.keys;
+        if (keys is null || keys.Length == 0) return 0f;
         var n = keys.Length;
-        if (n == 0) return 0f;
         if (t <= keys[0].Time || n == 1) return keys[0].Value;
         if (t >= keys[n - 1].Time) return keys[n - 1].Value;
 

@@ -84,7 +84,7 @@ public readonly partial struct Tween : IEquatable<Tween>, IYieldInstruction
             c.EaseParameter = overshootOrAmplitude;
             c.EasePeriod = period;
             c.EaseFunction = null;
-            c.EaseCurve = null;
+            c.HasEaseCurve = false;
         }
         return this;
     }
@@ -96,7 +96,7 @@ public readonly partial struct Tween : IEquatable<Tween>, IYieldInstruction
         if (Live is { } c)
         {
             c.EaseFunction = ease;
-            c.EaseCurve = null;
+            c.HasEaseCurve = false;
         }
         return this;
     }
@@ -104,10 +104,10 @@ public readonly partial struct Tween : IEquatable<Tween>, IYieldInstruction
     /// <summary>A keyed curve as the ease, stretched over the curve's own time span.</summary>
     public Tween SetEase(Curve curve)
     {
-        ArgumentNullException.ThrowIfNull(curve);
         if (Live is { } c)
         {
             c.EaseCurve = curve;
+            c.HasEaseCurve = true;
             c.EaseFunction = null;
         }
         return this;

@@ -53,7 +53,8 @@ internal sealed class TweenCore
     public float EaseParameter = Easing.DefaultOvershoot;
     public float EasePeriod;
     public Func<float, float>? EaseFunction;
-    public Curve? EaseCurve;
+    public Curve EaseCurve;
+    public bool HasEaseCurve;
 
     public Action? OnStart;
     public Action? OnUpdate;
@@ -124,7 +125,8 @@ internal sealed class TweenCore
         EaseParameter = Easing.DefaultOvershoot;
         EasePeriod = 0f;
         EaseFunction = null;
-        EaseCurve = null;
+        EaseCurve = default;
+        HasEaseCurve = false;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
         Mode = TweenMode.Empty;
         Access = null;
@@ -214,8 +216,8 @@ internal sealed class TweenCore
         var loop = LoopDuration;
         if (loop <= 0f)
         {
-            // A tween of no length is done at its first step.
-            Render(0, 1f);
+            // A tween of no length is done at its first step (and back at its start when rewound).
+            Render(0, forward ? 1f : 0f);
             if (forward) Finish();
             return;
         }
@@ -290,7 +292,7 @@ internal sealed class TweenCore
     private void Render(int loopIndex, float local)
     {
         var length = LoopDuration;
-        var p = length > 0f ? Math.Clamp(local / length, 0f, 1f) : 1f;
+        var p = length > 0f ? Math.Clamp(local / length, 0f, 1f) : local > 0f ? 1f : 0f;
         var backward = LoopType == LoopType.Yoyo && (loopIndex & 1) == 1;
 
         if (IsSequence)
@@ -341,7 +343,7 @@ internal sealed class TweenCore
     private float EaseProgress(float p)
     {
         if (EaseFunction is not null) return EaseFunction(p);
-        if (EaseCurve is not null) return EaseCurve.EvaluateNormalized(p);
+        if (HasEaseCurve) return EaseCurve.EvaluateNormalized(p);
         if (p >= 1f) return 1f;
         return Easing.Evaluate(Ease, p, EaseParameter, EasePeriod);
     }
@@ -366,7 +368,7 @@ internal sealed class TweenCore
     public void SetLocalTime(double t, bool forward)
     {
         if (Dead) return;
-        if (TweenRunner.IsTargetGone(Target))
+        if (TweenRunner.IsTargetGone(Target) || TweenRunner.IsTargetGone(AccessTarget))
         {
             TweenRunner.Kill(this, false);
             return;
@@ -494,7 +496,7 @@ internal sealed class TweenCore
         }
         if (Infinite)
         {
-            Render(CompletedLoops, LoopDuration);
+            Render(CompletedLoops, LoopDuration > 0f ? LoopDuration : 1f);
             if (Dead) return;
             Completed = true;
             LastCompleted = true;

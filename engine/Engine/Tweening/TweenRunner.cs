@@ -114,7 +114,7 @@ internal static class TweenRunner
         {
             var core = active[i];
             if (core.Dead || core.Parent is not null || core.Paused || core.Completed) continue;
-            if (IsTargetGone(core.Target))
+            if (IsTargetGone(core.Target) || IsTargetGone(core.AccessTarget))
             {
                 Kill(core, false);
                 continue;

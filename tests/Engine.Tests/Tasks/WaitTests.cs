@@ -23,8 +23,8 @@ public sealed class WaitTests
     private sealed class PhaseRecorder : Behaviour
     {
         public List<string> Marks = null!;
-        protected internal override void Update() => Marks.Add("update " + Time.FrameCount);
-        protected internal override void LateUpdate() => Marks.Add("late " + Time.FrameCount);
+        protected override void Update() => Marks.Add("update " + Time.FrameCount);
+        protected override void LateUpdate() => Marks.Add("late " + Time.FrameCount);
     }
 
     /// <summary>Starts a flow from inside a behaviour's update, as game code does.</summary>
@@ -32,7 +32,7 @@ public sealed class WaitTests
     {
         public Func<Task>? Flow;
         public Task? Started;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Flow is null) return;
             Started = Flow();

@@ -1,9 +1,28 @@
+using Engine.Tests.Core;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(EngineCollection.Name)]
 public class CurveTests
 {
+    private sealed class ShakeHolder : Behaviour
+    {
+        [SerializeField] internal Curve shakeCurve;
+    }
+
+    [Fact]
+    public void Instantiate_copies_a_curve_field_as_a_value()
+    {
+        using var world = new TestWorld();
+        var template = new SceneObject("tile");
+        template.AddComponent<ShakeHolder>().shakeCurve = Curve.Linear(0f, 0f, 1f, 2f);
+        var copy = Object.Instantiate(template);
+        var curve = copy.GetComponent<ShakeHolder>()!.shakeCurve;
+        Assert.Equal(2, curve.Length);
+        Assert.Equal(1f, curve.Evaluate(0.5f), 1e-5f);
+    }
+
     [Theory]
     // Keys (0,0) flat and (1,1) flat: a smoothstep.
     [InlineData(0f, 0f)]

@@ -57,13 +57,16 @@ public class KillTests
         Assert.Equal(1f, b.X);
     }
 
-    [Fact]
-    public void Id_and_target_are_matched_separately()
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 1f)]
+    public void Id_and_target_are_matched_separately(bool complete, float expected)
     {
         using var world = new TestWorld();
         var box = new Box();
         var t = MoveX(box, 1f, 1f).SetId("x");
         Assert.Same(box, t.Target); // a target-taking tween has its target as the target
+        world.Step(Fps / 2);
 
         Assert.Equal(0, Tween.KillByTarget("x"));
         Assert.Equal(0, Tween.KillById(box));
@@ -71,8 +74,9 @@ public class KillTests
         Assert.True(Tween.IsTweening(box));
         Assert.True(Tween.IsTweening("x"));
 
-        Assert.Equal(1, Tween.KillByTarget(box, complete: true));
-        Assert.Equal(1f, box.X);
+        Assert.Equal(1, Tween.KillByTarget(box, complete));
+        world.Step(Fps);
+        Assert.Equal(expected, box.X, 1e-3f);
         Assert.False(t.IsActive);
     }
 

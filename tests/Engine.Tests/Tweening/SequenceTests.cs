@@ -144,4 +144,102 @@ public class SequenceTests
         world.Step(Fps / 2);
         Assert.Equal(1f, box.X);
     }
+
+    [Fact]
+    public void A_yoyo_sequence_plays_back_to_its_start()
+    {
+        using var world = new TestWorld();
+        Box a = new(), b = new();
+        var s = Sequence.Create().Append(Linear(a, 1f, 0.5f)).Append(Linear(b, 1f, 0.5f)).SetLoops(2, LoopType.Yoyo);
+        world.Step(Fps);
+        Assert.Equal((1f, 1f), (a.X, b.X));
+        world.Step(Fps / 4); // backward through b
+        Assert.Equal(1f, a.X);
+        Assert.Equal(0.5f, b.X, 1e-3f);
+        world.Step(Fps * 3 / 4 + 1);
+        Assert.Equal((0f, 0f), (a.X, b.X));
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void Killing_one_step_leaves_the_rest_of_the_sequence_playing()
+    {
+        using var world = new TestWorld();
+        Box a = new(), b = new();
+        var first = Linear(a, 1f, 1f);
+        var s = Sequence.Create().Append(first).Join(Linear(b, 1f, 1f));
+        world.Step(Fps / 2);
+        first.Kill();
+        world.Step(Fps / 2 + 1);
+        Assert.Equal(0.5f, a.X, 1e-3f);
+        Assert.Equal(1f, b.X);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void Completing_an_endless_sequence_ends_its_current_loop()
+    {
+        using var world = new TestWorld();
+        var box = new Box();
+        var completed = 0;
+        var s = Sequence.Create().Append(Linear(box, 1f, 1f)).SetLoops(-1).OnComplete(() => completed++);
+        world.Step(Fps * 5 / 2);
+        s.Kill(complete: true);
+        Assert.Equal(1f, box.X);
+        Assert.Equal(1, completed);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_started_by_a_completion_plays_under_the_same_id_and_is_found()
+    {
+        using var world = new TestWorld();
+        var box = new Box();
+        var chained = 0;
+        void Chain()
+        {
+            if (++chained < 3) Linear(box, chained, 0.25f).SetId("treasure_tour").OnComplete(Chain);
+        }
+        Linear(box, 0f, 0.25f).SetId("treasure_tour").OnComplete(Chain);
+        var passes = 0;
+        while (Tween.IsTweening("treasure_tour") && passes++ < 10) world.Step(Fps / 4);
+        Assert.Equal(3, chained);
+        Assert.Equal(2f, box.X);
+        Assert.Equal(3, passes);
+    }
+
+    [Fact]
+    public void Delayed_call_runs_once_after_its_delay()
+    {
+        using var world = new TestWorld();
+        var calls = 0;
+        var t = Tween.DelayedCall(0.5f, () => calls++);
+        world.Step(Fps / 2 - 1);
+        Assert.Equal(0, calls);
+        world.Step();
+        Assert.Equal(1, calls);
+        world.Step(Fps);
+        Assert.Equal(1, calls);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void Rewind_restores_the_start_values_of_every_step()
+    {
+        using var world = new TestWorld();
+        var box = new Box();
+        var s = Sequence.Create()
+            .Append(Linear(box, 1f, 0.5f))
+            .Append(Linear(box, 5f, 0f))   // an instant step
+            .SetAutoKill(false);
+        world.Step(Fps);
+        Assert.Equal(5f, box.X);
+        Assert.True(s.IsComplete);
+
+        s.Rewind();
+        Assert.Equal(0f, box.X);
+        s.Play();
+        world.Step(Fps / 4);
+        Assert.Equal(0.5f, box.X, 1e-3f);
+    }
 }
