@@ -38,16 +38,16 @@ public sealed class EventSystem : Behaviour
     public SceneObject? CurrentSelectedObject { get; private set; }
     public bool AlreadySelecting => selecting;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         systems.Remove(this);
         systems.Add(this);
         PointerInput.EnsureInstalled();
     }
 
-    protected internal override void OnDisable() => systems.Remove(this);
+    protected override void OnDisable() => systems.Remove(this);
 
-    protected internal override void OnDestroy() => systems.Remove(this);
+    protected override void OnDestroy() => systems.Remove(this);
 
     /// <summary>Selects obj (deselecting the previous object); null clears the selection.</summary>
     public void SetSelectedObject(SceneObject? obj, BaseEventData? eventData = null)

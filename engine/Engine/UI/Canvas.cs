@@ -91,21 +91,21 @@ public sealed class Canvas : Behaviour, IDrawable
 
     internal static List<Canvas> EnabledCanvases => enabled;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (SceneObject.GetComponent<RectTransform>() is null) SceneObject.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         enabled.Remove(this);
         enabled.Add(this);
         UISystem.EnsureInstalled();
     }
 
-    protected internal override void OnDisable() => enabled.Remove(this);
+    protected override void OnDisable() => enabled.Remove(this);
 
-    protected internal override void OnDestroy() => enabled.Remove(this);
+    protected override void OnDestroy() => enabled.Remove(this);
 
     internal CanvasScaler? Scaler
     {

@@ -53,12 +53,12 @@ public abstract class Graphic : Behaviour
 
     public void SetAllDirty() => verticesDirty = true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Transform is not Engine.RectTransform) SceneObject.AddComponent<Engine.RectTransform>();
     }
 
-    protected internal override void OnEnable() => verticesDirty = true;
+    protected override void OnEnable() => verticesDirty = true;
 
     /// <summary>The current quads, rebuilt when the graphic or its rectangle changed.</summary>
     internal UIMesh GetMesh()

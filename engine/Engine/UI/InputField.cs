@@ -99,13 +99,13 @@ public class InputField : Selectable, IPointerClickHandler
         if (notify) OnValueChanged.Invoke(text);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowText();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (IsFocused) DeactivateInputField();
         base.OnDisable();
@@ -139,6 +139,13 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (eventData.Button != InputButton.Left) return;
         ActivateInputField();
+        // The caret goes where the player clicked in the text.
+        if (IsFocused && textComponent is { IsDestroyed: false } label
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(label.RectTransform, eventData.Position, eventData.PressEventCamera, out var local))
+        {
+            var rect = label.RectTransform.Rect;
+            CaretPosition = label.Layout.CaretIndexAt(new Vector2(local.X - rect.XMin, rect.YMax - local.Y));
+        }
     }
 
     public override void OnDeselect(BaseEventData eventData)
@@ -147,7 +154,7 @@ public class InputField : Selectable, IPointerClickHandler
         DeactivateInputField();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (!IsFocused) return;
@@ -371,33 +378,7 @@ public class InputField : Selectable, IPointerClickHandler
             };
             return (x, y, h);
         }
-        var line = lines[^1];
-        for (int i = 0; i < lines.Count; i++)
-        {
-            if (index <= lines[i].Start + lines[i].Length) { line = lines[i]; break; }
-        }
-        float caretX = line.Direction == TextDirection.RightToLeft ? line.X : line.X + line.Width;
-        if (index < line.Start + line.Length)
-        {
-            float best = float.NaN;
-            int bestCluster = -1;
-            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
-            {
-                var run = layout.Runs[r];
-                for (int g = 0; g < run.Clusters.Length; g++)
-                {
-                    int cl = run.Clusters[g];
-                    if (cl <= index && cl > bestCluster)
-                    {
-                        bestCluster = cl;
-                        best = run.Direction == TextDirection.RightToLeft && g + 1 < run.Positions.Length
-                            ? run.Positions[g].X + (g + 1 < run.Positions.Length ? run.Positions[g + 1].X - run.Positions[g].X : 0)
-                            : run.Positions[g].X;
-                    }
-                }
-            }
-            if (!float.IsNaN(best)) caretX = best;
-        }
-        return (caretX, line.Top + line.Height * 0.5f, line.Height);
+        var (cx, top, height) = layout.CaretAt(index);
+        return (cx, top + height * 0.5f, height);
     }
 }

@@ -161,7 +161,7 @@ public class Label : Graphic, ILayoutElement
         bitmap = null;
     }
 
-    protected internal override void OnDestroy() => ReleaseTexture();
+    protected override void OnDestroy() => ReleaseTexture();
 
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }

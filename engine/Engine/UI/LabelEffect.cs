@@ -14,6 +14,6 @@ public abstract class LabelEffect : Behaviour
     /// <summary>Asks the label on this object to rebuild its text.</summary>
     public void SetDirty() => SceneObject.GetComponent<Label>()?.ForceRaster();
 
-    protected internal override void OnEnable() => SetDirty();
-    protected internal override void OnDisable() => SetDirty();
+    protected override void OnEnable() => SetDirty();
+    protected override void OnDisable() => SetDirty();
 }

@@ -122,14 +122,14 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         hasPrev = false;
         horizontalScrollbar?.OnValueChanged.AddListener(onHorizontalBar);
         verticalScrollbar?.OnValueChanged.AddListener(onVerticalBar);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         horizontalScrollbar?.OnValueChanged.RemoveListener(onHorizontalBar);
         verticalScrollbar?.OnValueChanged.RemoveListener(onVerticalBar);
@@ -212,7 +212,7 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (content is null || content.IsDestroyed) return;
         UpdateBounds();

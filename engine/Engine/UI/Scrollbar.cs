@@ -48,7 +48,7 @@ public class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDrag
         if (sendCallback && old != Value) OnValueChanged.Invoke(Value);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

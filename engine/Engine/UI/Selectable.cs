@@ -70,14 +70,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Interactable by its own flag and by every canvas group above it.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(Transform);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         targetGraphic ??= SceneObject.GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => shownState = (SelectionState)(-1);
+    protected override void OnEnable() => shownState = (SelectionState)(-1);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPointerInside = false;
         IsPointerDown = false;
@@ -87,7 +87,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected virtual void OnInteractableChanged() { }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var state = CurrentState;
         if (state != shownState) ApplyState(state, instant: shownState == (SelectionState)(-1));

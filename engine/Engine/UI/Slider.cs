@@ -51,7 +51,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         if (sendCallback) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

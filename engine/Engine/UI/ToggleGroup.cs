@@ -9,7 +9,7 @@ public sealed class ToggleGroup : Behaviour
 
     public IReadOnlyList<UIToggle> Toggles => toggles;
 
-    protected internal override void Start() => EnsureValidState();
+    protected override void Start() => EnsureValidState();
 
     internal void RegisterToggle(UIToggle toggle)
     {

@@ -35,20 +35,20 @@ public class UIToggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Sets the state without raising <see cref="OnValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, sendCallback: false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         group?.RegisterToggle(this);
         ShowState();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         group?.UnregisterToggle(this);
         base.OnDisable();
     }
 
-    protected internal override void Start() => ShowState();
+    protected override void Start() => ShowState();
 
     private void Set(bool value, bool sendCallback)
     {

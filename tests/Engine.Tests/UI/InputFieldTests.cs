@@ -84,6 +84,25 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void Caret_keys_move_the_insertion_point_and_shift_selects_for_replacement()
+    {
+        world.Click(At);
+        world.TypeText("abcd");
+        world.PressKey(Key.Left);
+        world.PressKey(Key.Left);
+        world.TypeText("X");
+        Assert.Equal("abXcd", field.Text);
+        Assert.Equal(3, field.CaretPosition);
+
+        world.KeyDown(Key.LeftShift);
+        world.PressKey(Key.Home);
+        world.KeyUp(Key.LeftShift);
+        world.PressKey(Key.Backspace);
+        Assert.Equal("cd", field.Text);
+        Assert.Equal(0, field.CaretPosition);
+    }
+
+    [Fact]
     public void Enter_submits_and_ends_the_edit()
     {
         world.Click(At);

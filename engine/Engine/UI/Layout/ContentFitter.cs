@@ -8,8 +8,8 @@ public sealed class ContentFitter : Behaviour, ILayoutSelfController
     [field: SerializeField] public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
     [field: SerializeField] public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
-    protected internal override void OnEnable() => LayoutRebuilder.Register(this);
-    protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
+    protected override void OnEnable() => LayoutRebuilder.Register(this);
+    protected override void OnDisable() => LayoutRebuilder.Unregister(this);
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
     public void SetLayoutVertical() => Fit(1, VerticalFit);

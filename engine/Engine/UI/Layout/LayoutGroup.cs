@@ -27,8 +27,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     public float FlexibleHeight => totalFlexible.Y;
     public int LayoutPriority => 0;
 
-    protected internal override void OnEnable() => LayoutRebuilder.Register(this);
-    protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
+    protected override void OnEnable() => LayoutRebuilder.Register(this);
+    protected override void OnDisable() => LayoutRebuilder.Unregister(this);
 
     public virtual void CalculateLayoutInputHorizontal()
     {
