@@ -9,7 +9,6 @@ namespace Engine.UI.Gallery;
 /// </summary>
 public static class GalleryScene
 {
-    private const int UiLayer = 5;
     private static readonly Color Ink = new(0.12f, 0.13f, 0.2f);
     private static readonly Color Panel = new(0.97f, 0.95f, 0.9f);
     private static readonly Color Accent = new(0.2f, 0.62f, 0.45f);
@@ -28,13 +27,13 @@ public static class GalleryScene
         cam.OrthographicSize = 5;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.16f, 0.2f, 0.26f);
-        cam.CullingMask = 1 << UiLayer;
+        cam.CullingMask = 1 << Ui.Layer;
         cam.NearClipPlane = 1;
         cam.FarClipPlane = 15;
 
         new SceneObject("EventSystem").AddComponent<EventSystems.EventSystem>();
 
-        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = UiLayer };
+        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Ui.Layer };
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
@@ -46,8 +45,8 @@ public static class GalleryScene
         var root = canvas.RectTransform;
         float width = root.Rect.Width;
 
-        var title = Label(root, "Title", "Widget gallery", 64, TextAlignment.MiddleCenter, Color.White);
-        Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(0, -10));
+        var title = Ui.Label(root, "Title", "Widget gallery", 64, Color.White, TextAlignment.MiddleCenter);
+        Ui.Anchor(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(0, -10));
         title.Face = TextFace.Display;
         title.Bold = true;
         title.OutlineColor = new Color(0.1f, 0.15f, 0.3f);
@@ -56,8 +55,8 @@ public static class GalleryScene
 
         // The widgets: a panel of rows laid out by a vertical group.
         float widgetsWidth = Math.Min(width - 40, 1040);
-        var panel = Sliced(root, "Widgets", rounded, Panel);
-        Place(panel.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -620), new Vector2(20 + widgetsWidth, -110));
+        var panel = Ui.Image(root, "Widgets", rounded, Panel, new Vector2(100, 100), Image.ImageType.Sliced);
+        Ui.Anchor(panel.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -620), new Vector2(20 + widgetsWidth, -110));
         var rows = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
         rows.Padding = new Padding(24, 24, 20, 20);
         rows.Spacing = 16;
@@ -70,7 +69,7 @@ public static class GalleryScene
         var swap = Button(buttons, "Swap", rounded, new Color(0.9f, 0.55f, 0.2f), true);
         swap.Transition = Transition.SpriteSwap;
         swap.SpriteState = new SpriteState { PressedSprite = disc, HighlightedSprite = rounded };
-        var photo = Rect(buttons, "Photo", new Vector2(100, 100)).SceneObject.AddComponent<TextureImage>();
+        var photo = Ui.Rect(buttons, "Photo", new Vector2(100, 100)).SceneObject.AddComponent<TextureImage>();
         photo.Texture = GalleryArt.Checker();
 
         var toggles = Row(panel.RectTransform, "Toggles", 90);
@@ -86,7 +85,7 @@ public static class GalleryScene
         Filled(fills, "Radial360", disc, Image.FillMethodKind.Radial360, 0.65f, new Vector2(100, 100));
         Filled(fills, "Radial180", disc, Image.FillMethodKind.Radial180, 0.5f, new Vector2(100, 100));
         Filled(fills, "Radial90", disc, Image.FillMethodKind.Radial90, 0.8f, new Vector2(100, 100));
-        var aspect = Rect(fills, "Aspect", new Vector2(160, 100)).SceneObject.AddComponent<Image>();
+        var aspect = Ui.Rect(fills, "Aspect", new Vector2(160, 100)).SceneObject.AddComponent<Image>();
         aspect.Sprite = disc;
         aspect.PreserveAspect = true;
         aspect.Color = new Color(0.55f, 0.35f, 0.8f);
@@ -96,14 +95,14 @@ public static class GalleryScene
         Input(inputs, rounded, "", "Your name");
 
         // The languages: a scroll view over a grid of one line per language.
-        var view = Sliced(root, "Languages", rounded, new Color(1, 1, 1, 0.96f));
-        Place(view.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 20), new Vector2(-20, -640));
+        var view = Ui.Image(root, "Languages", rounded, new Color(1, 1, 1, 0.96f), new Vector2(100, 100), Image.ImageType.Sliced);
+        Ui.Anchor(view.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 20), new Vector2(-20, -640));
         view.SceneObject.AddComponent<RectClip>();
         var scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         var content = new SceneObject("Content", typeof(RectTransform)).Transform as RectTransform;
         content!.SetParent(view.Transform, false);
-        Place(content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -10), Vector2.Zero);
+        Ui.Anchor(content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -10), Vector2.Zero);
         content.Pivot = new Vector2(0.5f, 1);
         scroll.Content = content;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
@@ -118,17 +117,17 @@ public static class GalleryScene
         content.SceneObject.AddComponent<ContentFitter>().VerticalFit = FitMode.PreferredSize;
         foreach (var line in Languages)
         {
-            var l = Label(content, "Line", line, 30, TextAlignment.MiddleLeft, Ink);
+            var l = Ui.Label(content, "Line", line, 30, Ink, TextAlignment.MiddleLeft);
             l.Wrap = false;
             l.BestFit = true;
             l.BestFitMinSize = 16;
             l.BestFitMaxSize = 30;
         }
-        var bar = Rect(view.RectTransform, "Scrollbar", Vector2.Zero);
-        Place(bar, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-22, 12), new Vector2(-8, -12));
+        var bar = Ui.Rect(view.RectTransform, "Scrollbar", Vector2.Zero);
+        Ui.Anchor(bar, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-22, 12), new Vector2(-8, -12));
         bar.SceneObject.AddComponent<Image>().Color = Dim;
-        var barHandle = Rect(bar, "Handle", Vector2.Zero);
-        Place(barHandle, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var barHandle = Ui.Rect(bar, "Handle", Vector2.Zero);
+        Ui.Anchor(barHandle, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var handleImage = barHandle.SceneObject.AddComponent<Image>();
         handleImage.Color = new Color(0.4f, 0.45f, 0.55f);
         var scrollbar = bar.SceneObject.AddComponent<Scrollbar>();
@@ -146,47 +145,9 @@ public static class GalleryScene
         public override void Apply(TextBitmap bitmap) => Gradient(bitmap);
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 size)
-    {
-        var o = new SceneObject(name, typeof(RectTransform)) { Layer = UiLayer };
-        var rt = (RectTransform)o.Transform;
-        rt.SetParent(parent, false);
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-    }
-
-    private static void Stretch(RectTransform rt) => Place(rt, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-
-    private static Image Sliced(Transform parent, string name, Sprite sprite, Color color)
-    {
-        var img = Rect(parent, name, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Type = Image.ImageType.Sliced;
-        img.Color = color;
-        return img;
-    }
-
-    private static Label Label(Transform parent, string name, string text, float size, TextAlignment alignment, Color color)
-    {
-        var label = Rect(parent, name, new Vector2(100, 40)).SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        return label;
-    }
-
     private static RectTransform Row(RectTransform parent, string name, float height)
     {
-        var row = Rect(parent, name, new Vector2(100, height));
+        var row = Ui.Rect(parent, name, new Vector2(100, height));
         var h = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 20;
         h.ChildAlignment = TextAnchor.MiddleLeft;
@@ -199,28 +160,24 @@ public static class GalleryScene
 
     private static Button Button(RectTransform row, string text, Sprite sprite, Color color, bool interactable)
     {
-        var img = Sliced(row, text, sprite, color);
-        img.RectTransform.SizeDelta = new Vector2(220, 90);
-        var button = img.SceneObject.AddComponent<Button>();
+        var button = Ui.Button(row, text, sprite, color, text, size: new Vector2(220, 90));
         button.Interactable = interactable;
-        var label = Label(img.Transform, "Text", text, 36, TextAlignment.MiddleCenter, Color.White);
-        label.Bold = true;
-        Stretch(label.RectTransform);
+        button.SceneObject.GetComponentInChildren<Label>()!.Bold = true;
         return button;
     }
 
     private static void Toggle(RectTransform row, string text, Sprite box, Sprite check, ToggleGroup group, bool on)
     {
-        var root = Rect(row, text, new Vector2(190, 70));
-        var background = Sliced(root, "Box", box, Dim);
-        Place(background.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -30), new Vector2(60, 30));
-        var mark = Rect(background.Transform, "Check", Vector2.Zero).SceneObject.AddComponent<Image>();
-        Stretch(mark.RectTransform);
+        var root = Ui.Rect(row, text, new Vector2(190, 70));
+        var background = Ui.Image(root, "Box", box, Dim, new Vector2(100, 100), Image.ImageType.Sliced);
+        Ui.Anchor(background.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -30), new Vector2(60, 30));
+        var mark = Ui.Rect(background.Transform, "Check", Vector2.Zero).SceneObject.AddComponent<Image>();
+        Ui.Stretch(mark.RectTransform);
         mark.Sprite = check;
         mark.Color = Accent;
-        var label = Label(root, "Label", text, 30, TextAlignment.MiddleLeft, Ink);
+        var label = Ui.Label(root, "Label", text, 30, Ink, TextAlignment.MiddleLeft);
         label.Wrap = false;
-        Place(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(70, 0), Vector2.Zero);
+        Ui.Anchor(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(70, 0), Vector2.Zero);
         var toggle = root.SceneObject.AddComponent<UIToggle>();
         toggle.TargetGraphic = background;
         toggle.Graphic = mark;
@@ -230,20 +187,20 @@ public static class GalleryScene
 
     private static void Slider(RectTransform row, Sprite rounded, Sprite disc, float value)
     {
-        var root = Rect(row, "Slider", new Vector2(260, 60));
-        var track = Sliced(root, "Track", rounded, Dim);
-        Place(track.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -12), new Vector2(0, 12));
-        var fillArea = Rect(root, "Fill Area", Vector2.Zero);
-        Place(fillArea, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -12), new Vector2(0, 12));
-        var fill = Sliced(fillArea, "Fill", rounded, Accent);
+        var root = Ui.Rect(row, "Slider", new Vector2(260, 60));
+        var track = Ui.Image(root, "Track", rounded, Dim, new Vector2(100, 100), Image.ImageType.Sliced);
+        Ui.Anchor(track.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -12), new Vector2(0, 12));
+        var fillArea = Ui.Rect(root, "Fill Area", Vector2.Zero);
+        Ui.Anchor(fillArea, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -12), new Vector2(0, 12));
+        var fill = Ui.Image(fillArea, "Fill", rounded, Accent, new Vector2(100, 100), Image.ImageType.Sliced);
         fill.PixelsPerUnitMultiplier = 2;
-        Place(fill.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handleArea = Rect(root, "Handle Area", Vector2.Zero);
-        Place(handleArea, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handle = Rect(handleArea, "Handle", new Vector2(56, 56)).SceneObject.AddComponent<Image>();
+        Ui.Anchor(fill.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handleArea = Ui.Rect(root, "Handle Area", Vector2.Zero);
+        Ui.Anchor(handleArea, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handle = Ui.Rect(handleArea, "Handle", new Vector2(56, 56)).SceneObject.AddComponent<Image>();
         handle.Sprite = disc;
         handle.Color = Color.White;
-        var outline = Rect(handle.Transform, "Ring", new Vector2(40, 40)).SceneObject.AddComponent<Image>();
+        var outline = Ui.Rect(handle.Transform, "Ring", new Vector2(40, 40)).SceneObject.AddComponent<Image>();
         outline.Sprite = disc;
         outline.Color = Accent;
         var slider = root.SceneObject.AddComponent<Slider>();
@@ -258,12 +215,12 @@ public static class GalleryScene
 
     private static void Filled(RectTransform row, string name, Sprite sprite, Image.FillMethodKind method, float amount, Vector2 size)
     {
-        var back = Rect(row, name, size).SceneObject.AddComponent<Image>();
+        var back = Ui.Rect(row, name, size).SceneObject.AddComponent<Image>();
         back.Sprite = sprite;
         back.Type = method is Image.FillMethodKind.Horizontal or Image.FillMethodKind.Vertical ? Image.ImageType.Sliced : Image.ImageType.Simple;
         back.Color = Dim;
-        var fill = Rect(back.Transform, "Fill", Vector2.Zero).SceneObject.AddComponent<Image>();
-        Stretch(fill.RectTransform);
+        var fill = Ui.Rect(back.Transform, "Fill", Vector2.Zero).SceneObject.AddComponent<Image>();
+        Ui.Stretch(fill.RectTransform);
         fill.Sprite = sprite;
         fill.Type = Image.ImageType.Filled;
         fill.FillMethod = method;
@@ -273,13 +230,13 @@ public static class GalleryScene
 
     private static void Input(RectTransform row, Sprite rounded, string text, string placeholderText)
     {
-        var box = Sliced(row, "Input", rounded, Color.White);
+        var box = Ui.Image(row, "Input", rounded, Color.White, new Vector2(100, 100), Image.ImageType.Sliced);
         box.RectTransform.SizeDelta = new Vector2(440, 80);
         box.SceneObject.AddComponent<Mask>();
-        var label = Label(box.Transform, "Text", "", 34, TextAlignment.MiddleLeft, Ink);
-        Place(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(20, 0), new Vector2(-20, 0));
-        var placeholder = Label(box.Transform, "Placeholder", placeholderText, 34, TextAlignment.MiddleLeft, new Color(0.6f, 0.6f, 0.62f));
-        Place(placeholder.RectTransform, Vector2.Zero, Vector2.One, new Vector2(20, 0), new Vector2(-20, 0));
+        var label = Ui.Label(box.Transform, "Text", "", 34, Ink, TextAlignment.MiddleLeft);
+        Ui.Anchor(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(20, 0), new Vector2(-20, 0));
+        var placeholder = Ui.Label(box.Transform, "Placeholder", placeholderText, 34, new Color(0.6f, 0.6f, 0.62f), TextAlignment.MiddleLeft);
+        Ui.Anchor(placeholder.RectTransform, Vector2.Zero, Vector2.One, new Vector2(20, 0), new Vector2(-20, 0));
         var field = box.SceneObject.AddComponent<InputField>();
         field.TextComponent = label;
         field.Placeholder = placeholder;
