@@ -7,7 +7,10 @@ namespace Engine.Text;
 public sealed class TextEngine
 {
     public const int DefaultLayoutCapacity = 1024;
-    public const int DefaultBitmapCapacity = 384;
+    public const int DefaultBitmapCapacity = 512;
+
+    /// <summary>Pixel memory the bitmap cache may hold before it forgets the least recently used text.</summary>
+    public const long DefaultBitmapBytes = 48L * 1024 * 1024;
 
     private static readonly object SharedGate = new();
     private static TextEngine? shared;
@@ -20,12 +23,13 @@ public sealed class TextEngine
     private readonly LruCache<LayoutKey, TextLayout> layouts;
     private readonly LruCache<BitmapKey, TextBitmap> bitmaps;
 
-    public TextEngine(string fontFolder, int layoutCapacity = DefaultLayoutCapacity, int bitmapCapacity = DefaultBitmapCapacity)
+    public TextEngine(string fontFolder, int layoutCapacity = DefaultLayoutCapacity, int bitmapCapacity = DefaultBitmapCapacity,
+        long bitmapBytes = DefaultBitmapBytes)
     {
         fonts = new FontSet(fontFolder);
         shaper = new TextShaper(fonts);
         layouts = new LruCache<LayoutKey, TextLayout>(layoutCapacity);
-        bitmaps = new LruCache<BitmapKey, TextBitmap>(bitmapCapacity);
+        bitmaps = new LruCache<BitmapKey, TextBitmap>(bitmapCapacity, bitmapBytes, static b => b.Pixels.Length);
     }
 
     /// <summary>The process-wide service over the bundled fonts in <see cref="FontFolder"/>.</summary>
@@ -64,6 +68,7 @@ public sealed class TextEngine
 
     public int CachedLayouts { get { lock (gate) return layouts.Count; } }
     public int CachedBitmaps { get { lock (gate) return bitmaps.Count; } }
+    public long CachedBitmapBytes { get { lock (gate) return bitmaps.Weight; } }
 
     /// <summary>Shapes and lays out <paramref name="text"/> (cached).</summary>
     public TextLayout Layout(string text, in TextSettings settings)
