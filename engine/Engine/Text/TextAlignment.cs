@@ -1,0 +1,15 @@
+namespace Engine.Text;
+
+/// <summary>Where the text block sits in its box: vertical position first, then horizontal.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Engine.Text;
+
+/// <summary>Draws a layout's glyph runs with Skia into a straight-alpha RGBA32 bitmap: shadow, then outline, then fill.</summary>
+internal sealed class TextRasterizer
+{
+    private readonly Dictionary<TextFont, bool> notdefVisible = new();
+    private readonly SKPaint paint = new() { IsAntialias = true };
+    private readonly SKFont font = new() { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
+
+    public long RasterCalls { get; private set; }
+
+    public TextBitmap Rasterize(TextLayout layout, float scale)
+    {
+        RasterCalls++;
+        if (!(scale > 0)) scale = 1f;
+        var s = layout.Settings;
+        var runs = layout.Runs;
+        var blobs = new SKTextBlob?[runs.Count];
+        var boxes = new List<SKRect>();
+        SKRect ink = SKRect.Empty;
+        bool anyInk = false;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            if (run.Glyphs.Length == 0) continue;
+            Configure(run, scale);
+            using var builder = new SKTextBlobBuilder();
+            var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
+            var glyphSpan = buffer.Glyphs;
+            var pointSpan = buffer.Positions;
+            bool boxesNeeded = !NotdefVisible(run.Font);
+            for (int g = 0; g < run.Glyphs.Length; g++)
+            {
+                glyphSpan[g] = run.Glyphs[g];
+                pointSpan[g] = new SKPoint(run.Positions[g].X * scale, run.Positions[g].Y * scale);
+                if (run.Glyphs[g] == 0 && boxesNeeded) boxes.Add(MissingBox(run, g, scale));
+            }
+            var blob = builder.Build();
+            blobs[r] = blob;
+            if (blob == null) continue;
+            var bounds = blob.Bounds;
+            ink = anyInk ? Union(ink, bounds) : bounds;
+            anyInk = true;
+        }
+        foreach (var box in boxes)
+        {
+            ink = anyInk ? Union(ink, box) : box;
+            anyInk = true;
+        }
+
+        float outline = s.OutlineWidth > 0 ? s.OutlineWidth * scale : 0;
+        var shadow = new Vector2(s.ShadowOffset.X * scale, s.ShadowOffset.Y * scale);
+        bool hasShadow = shadow != Vector2.Zero && s.ShadowColor.A > 0;
+        var textTop = layout.Lines.Count > 0 ? layout.Lines[0].Top * scale : 0;
+        var textBottom = layout.Lines.Count > 0 ? (layout.Lines[^1].Top + layout.Lines[^1].Height) * scale : 0;
+
+        if (!anyInk)
+        {
+            DisposeAll(blobs);
+            return new TextBitmap(layout, scale, 1, 1, new byte[4], Vector2.Zero, textTop, textBottom);
+        }
+        float pad = outline + 1;
+        float left = ink.Left - pad, topEdge = ink.Top - pad, right = ink.Right + pad, bottom = ink.Bottom + pad;
+        if (hasShadow)
+        {
+            left = Math.Min(left, ink.Left - pad + shadow.X);
+            right = Math.Max(right, ink.Right + pad + shadow.X);
+            topEdge = Math.Min(topEdge, ink.Top - pad + shadow.Y);
+            bottom = Math.Max(bottom, ink.Bottom + pad + shadow.Y);
+        }
+        int ox = -(int)MathF.Floor(left), oy = -(int)MathF.Floor(topEdge);
+        int width = Math.Max(1, (int)MathF.Ceiling(right) + ox);
+        int height = Math.Max(1, (int)MathF.Ceiling(bottom) + oy);
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Translate(ox, oy);
+            if (hasShadow)
+            {
+                Draw(canvas, layout, blobs, boxes, shadow.X, shadow.Y, _ => s.ShadowColor, outline > 0 ? outline * 2 : 0, scale);
+            }
+            if (outline > 0) Draw(canvas, layout, blobs, boxes, 0, 0, _ => s.OutlineColor, outline * 2, scale);
+            Draw(canvas, layout, blobs, boxes, 0, 0, run => run.Color, 0, scale);
+        }
+        DisposeAll(blobs);
+
+        var pixels = new byte[width * height * 4];
+        Unpremultiply(bitmap.GetPixelSpan(), pixels);
+        return new TextBitmap(layout, scale, width, height, pixels, new Vector2(ox, oy), textTop + oy, textBottom + oy);
+    }
+
+    private void Draw(SKCanvas canvas, TextLayout layout, SKTextBlob?[] blobs, List<SKRect> boxes, float dx, float dy,
+        Func<GlyphRun, Color> colorOf, float stroke, float scale)
+    {
+        paint.Style = stroke > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
+        paint.StrokeWidth = stroke;
+        paint.StrokeJoin = SKStrokeJoin.Round;
+        for (int r = 0; r < blobs.Length; r++)
+        {
+            var blob = blobs[r];
+            if (blob == null) continue;
+            paint.Color = ToSk(colorOf(layout.Runs[r]));
+            canvas.DrawText(blob, dx, dy, paint);
+        }
+        if (boxes.Count == 0) return;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = Math.Max(1f, scale) + stroke;
+        paint.Color = ToSk(colorOf(layout.Runs[0]));
+        foreach (var box in boxes)
+        {
+            var b = box;
+            b.Offset(dx, dy);
+            canvas.DrawRect(b, paint);
+        }
+    }
+
+    private void Configure(GlyphRun run, float scale)
+    {
+        font.Typeface = run.Font.Typeface;
+        font.Size = run.FontSize * scale;
+        font.Embolden = run.SyntheticBold;
+    }
+
+    /// <summary>A font whose .notdef glyph has no outline gets a drawn box instead, so a missing character always shows.</summary>
+    private bool NotdefVisible(TextFont f)
+    {
+        if (notdefVisible.TryGetValue(f, out bool visible)) return visible;
+        using var probe = new SKFont(f.Typeface, 100);
+        using var path = probe.GetGlyphPath(0);
+        visible = path != null && !path.IsEmpty;
+        notdefVisible[f] = visible;
+        return visible;
+    }
+
+    private static SKRect MissingBox(GlyphRun run, int g, float scale)
+    {
+        float size = run.FontSize * scale;
+        float x = run.Positions[g].X * scale, y = run.Positions[g].Y * scale;
+        return new SKRect(x + size * 0.08f, y - size * 0.7f, x + size * 0.52f, y);
+    }
+
+    private static SKRect Union(SKRect a, SKRect b) =>
+        new(Math.Min(a.Left, b.Left), Math.Min(a.Top, b.Top), Math.Max(a.Right, b.Right), Math.Max(a.Bottom, b.Bottom));
+
+    private static SKColor ToSk(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void DisposeAll(SKTextBlob?[] blobs)
+    {
+        foreach (var b in blobs) b?.Dispose();
+    }
+
+    private static void Unpremultiply(ReadOnlySpan<byte> src, byte[] dst)
+    {
+        for (int i = 0; i < dst.Length; i += 4)
+        {
+            byte a = src[i + 3];
+            if (a == 0) continue;
+            if (a == 255)
+            {
+                dst[i] = src[i];
+                dst[i + 1] = src[i + 1];
+                dst[i + 2] = src[i + 2];
+            }
+            else
+            {
+                dst[i] = (byte)Math.Min(255, (src[i] * 255 + a / 2) / a);
+                dst[i + 1] = (byte)Math.Min(255, (src[i + 1] * 255 + a / 2) / a);
+                dst[i + 2] = (byte)Math.Min(255, (src[i + 2] * 255 + a / 2) / a);
+            }
+            dst[i + 3] = a;
+        }
+    }
+}
