@@ -1,12 +1,17 @@
+using Tessaro.Activity;
 using Tessaro.Asset;
+using Tessaro.CollectChallenge;
+using Tessaro.DailyChallenge;
 using Tessaro.Data;
 using Tessaro.FirstRun;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
+using Tessaro.Reward;
 using Tessaro.Services;
 using Tessaro.Settings;
 using Tessaro.Statistics;
 using Tessaro.Tables;
+using Tessaro.TreasureTour;
 using Varnel.VFramework;
 
 namespace Tessaro;
@@ -43,11 +48,16 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<ISecTickerService>(new SecTickerService());
         Add<IScreenService>(new ScreenService());
         Add<IAutoSaveService>(new AutoSaveService());
+        Add<IDailyChallengeService>(new DailyChallengeService());
         Add<ISettingsDataService>(new SettingsDataService());
         Add<IPropDataService>(new PropDataService());
         Add<IStatDataService>(new StatDataService());
         Add<IGamesTodayDataService>(new GamesTodayDataService());
         Add<IRetryCountService>(new RetryCountService());
+        Add<IRewardService>(new RewardService());
+        Add<IActivityService>(new ActivityService());
+        Add<ICollectChallengeService>(new CollectChallengeService());
+        Add<ITreasureTourService>(new TreasureTourService());
     }
 
     private void Add<T>(T service) where T : IService
