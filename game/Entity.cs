@@ -1,12 +1,17 @@
+using Tessaro.Analytics;
 using Tessaro.Asset;
 using Tessaro.Data;
+using Tessaro.Experiment;
 using Tessaro.FirstRun;
+using Tessaro.Profile;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
 using Tessaro.Services;
 using Tessaro.Settings;
 using Tessaro.Statistics;
 using Tessaro.Tables;
+using Tessaro.Theme;
+using Tessaro.Vibrate;
 using Varnel.VFramework;
 
 namespace Tessaro;
@@ -40,14 +45,21 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<IAssetService>(new AddressableAssetService());
         Add<ITablesService>(new TablesService());
         Add<IFirstRunService>(new FirstRunService());
+        Add<IAnalyticsService>(new AnalyticsService());
         Add<ISecTickerService>(new SecTickerService());
+        Add<ICountryService>(new CountryService());
         Add<IScreenService>(new ScreenService());
         Add<IAutoSaveService>(new AutoSaveService());
         Add<ISettingsDataService>(new SettingsDataService());
         Add<IPropDataService>(new PropDataService());
         Add<IStatDataService>(new StatDataService());
+        Add<IThemeDataService>(new ThemeDataService());
         Add<IGamesTodayDataService>(new GamesTodayDataService());
         Add<IRetryCountService>(new RetryCountService());
+        Add<ICustomIconPickerService>(new CustomIconService());
+        Add<IExperimentService>(new ExperimentService());
+        Add<IShakeService>(new ShakeService());
+        Add<IProfileService>(new ProfileService());
     }
 
     private void Add<T>(T service) where T : IService
