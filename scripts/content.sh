@@ -18,8 +18,8 @@ generators=(
 for entry in "${generators[@]}"; do
   IFS='|' read -r name project sources <<<"$entry"
   [ -f "$project/$name.csproj" ] || continue
-  # A source folder that does not exist yet (assets/Fonts before the fonts land) counts as empty.
-  hash=$({ find $sources -type f \( -name '*.cs' -o -name '*.csproj' -o -name '*.json' -o -name '*.txt' -o -name '*.ttf' -o -name '*.otf' \) \
+  # A source folder that does not exist yet (no fonts bundled) adds nothing to the stamp.
+  hash=$( { find $sources -type f \( -name '*.cs' -o -name '*.csproj' -o -name '*.json' -o -name '*.txt' -o -name '*.ttf' -o -name '*.otf' \) \
            -not -path '*/bin/*' -not -path '*/obj/*' 2>/dev/null || true; } | LC_ALL=C sort | xargs cat 2>/dev/null | sha256sum | cut -c1-16)
   stamp="$stamps/$name.stamp"
   if [ -f "$stamp" ] && [ "$(cat "$stamp")" = "$hash" ]; then
