@@ -10,6 +10,8 @@ internal sealed class TextRasterizer
     private readonly SKPaint paint = new() { IsAntialias = true };
     private readonly SKFont font = new() { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
 
+    private const int MaxSide = 8192;
+
     private byte[] scratch = GC.AllocateArray<byte>(64 * 1024, pinned: true);
 
     public long RasterCalls { get; private set; }
@@ -78,6 +80,12 @@ internal sealed class TextRasterizer
         int height = Math.Max(1, (int)MathF.Ceiling(bottom) + oy);
 
         // Skia draws premultiplied into a reused scratch buffer; one pass converts it into the uninitialised output.
+        if (width > MaxSide || height > MaxSide)
+        {
+            Log.Warning($"Text: a {width} x {height} text bitmap is larger than {MaxSide} pixels a side; the text is left out");
+            DisposeAll(blobs);
+            return new TextBitmap(layout, scale, 1, 1, new byte[4], Vector2.Zero, textTop, textBottom);
+        }
         int bytes = width * height * 4;
         if (scratch.Length < bytes) scratch = GC.AllocateArray<byte>(Math.Max(bytes, scratch.Length * 2), pinned: true);
         scratch.AsSpan(0, bytes).Clear();
@@ -87,6 +95,12 @@ internal sealed class TextRasterizer
             fixed (byte* p = scratch)
             {
                 using var surface = SKSurface.Create(premul, (IntPtr)p, width * 4);
+                if (surface == null)
+                {
+                    Log.Warning($"Text: cannot draw a {width} x {height} text bitmap; the text is left out");
+                    DisposeAll(blobs);
+                    return new TextBitmap(layout, scale, 1, 1, new byte[4], Vector2.Zero, textTop, textBottom);
+                }
                 var canvas = surface.Canvas;
                 canvas.Translate(ox, oy);
                 if (hasShadow) Draw(canvas, layout, blobs, boxes, shadow.X, shadow.Y, Layer.Shadow, outline > 0 ? outline * 2 : 0, scale);

@@ -54,6 +54,17 @@ public class TextCacheTests
     }
 
     [Fact]
+    public void The_bitmap_cache_is_bounded_by_pixel_memory()
+    {
+        long one = new TextEngine(TextEngine.FontFolder).GetBitmap("Label 0", new TextSettings(24), 1).Pixels.Length;
+        var engine = new TextEngine(TextEngine.FontFolder, bitmapBytes: one * 3 + one / 2);
+        for (int i = 0; i < 8; i++) engine.GetBitmap($"Label {i}", new TextSettings(24), 1);
+
+        Assert.InRange(engine.CachedBitmaps, 2, 3);
+        Assert.True(engine.CachedBitmapBytes <= one * 3 + one / 2);
+    }
+
+    [Fact]
     public void The_colour_effect_runs_once_per_rebuild()
     {
         var engine = new TextEngine(TextEngine.FontFolder);
