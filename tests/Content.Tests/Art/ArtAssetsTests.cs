@@ -224,6 +224,27 @@ public sealed class ArtAssetsTests(ArtFixture art)
         Assert.Equal(100f, button.PixelsPerUnit);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Engine_asset_store_reads_the_tile_set_with_every_sprite(int font)
+    {
+        Engine.Assets.Root = art.Root;
+        var set = Engine.Assets.Load<TileResource>($"frontStyle_{font}");
+        Assert.NotNull(set);
+        Assert.NotNull(set.back);
+        Assert.NotNull(set.backBack);
+        Assert.NotNull(set.shadow);
+        foreach (var list in new[] { set.normals, set.seasons, set.flowers })
+        {
+            Assert.True(list.Count >= 42);
+            Assert.All(list, sprite => Assert.Equal(set.back.Bounds, Assert.IsType<Engine.Sprite>(sprite).Bounds));
+        }
+    }
+
     private readonly record struct SpriteInfo(int Width, int Height, float Ppu);
 
     private SpriteInfo Sprite(string address)
