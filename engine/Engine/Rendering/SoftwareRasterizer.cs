@@ -9,22 +9,33 @@ namespace Engine;
 /// </summary>
 public static class SoftwareRasterizer
 {
-    public static void Render(DrawPass pass, Texture2D target)
+    /// <summary>
+    /// Draws a pass into a texture. <paramref name="pixelScale"/> turns the pass's viewport and scissor pixels into
+    /// the texture's (device pixels per logical pixel when drawing a window-sized picture).
+    /// </summary>
+    public static void Render(DrawPass pass, Texture2D target, float pixelScale = 1f)
     {
         var px = target.Pixels!;
         int w = target.Width, h = target.Height;
+        var vp = pass.Viewport;
+        vp = new Rect(vp.X * pixelScale, vp.Y * pixelScale, vp.Width * pixelScale, vp.Height * pixelScale);
         if (pass.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = pass.ClearColor.ToRgba32();
-            for (var i = 0; i < px.Length; i += 4)
+            int cx0 = Math.Max(0, (int)vp.XMin), cx1 = Math.Min(w, (int)MathF.Ceiling(vp.XMax));
+            int cy0 = Math.Max(0, (int)(h - vp.YMax)), cy1 = Math.Min(h, (int)MathF.Ceiling(h - vp.YMin));
+            for (var y = cy0; y < cy1; y++)
             {
-                px[i] = (byte)(c >> 24);
-                px[i + 1] = (byte)(c >> 16);
-                px[i + 2] = (byte)(c >> 8);
-                px[i + 3] = (byte)c;
+                for (var x = cx0; x < cx1; x++)
+                {
+                    var i = (y * w + x) * 4;
+                    px[i] = (byte)(c >> 24);
+                    px[i + 1] = (byte)(c >> 16);
+                    px[i + 2] = (byte)(c >> 8);
+                    px[i + 3] = (byte)c;
+                }
             }
         }
-        var vp = pass.Viewport;
         Span<Vector2> s = stackalloc Vector2[4];
         Span<Vector3> pos = stackalloc Vector3[4];
         foreach (ref readonly var item in pass.Items)
@@ -45,11 +56,29 @@ public static class SoftwareRasterizer
                 RenderTexture r => r.ReadBack,
                 _ => null,
             };
-            Rect? scissor = item.HasScissor ? item.Scissor : null;
+            Rect? scissor = item.HasScissor
+                ? new Rect(item.Scissor.X * pixelScale, item.Scissor.Y * pixelScale, item.Scissor.Width * pixelScale, item.Scissor.Height * pixelScale)
+                : null;
             Triangle(px, w, h, s[0], s[1], s[2], item.Uv0, item.Uv1, item.Uv2, item.C0, item.C1, item.C2, tex, scissor, item.Blend);
             Triangle(px, w, h, s[0], s[2], s[3], item.Uv0, item.Uv2, item.Uv3, item.C0, item.C2, item.C3, tex, scissor, item.Blend);
         }
         target.Apply();
+    }
+
+    /// <summary>
+    /// Draws every window pass of a draw list (targets are skipped) into a new picture of the given device size:
+    /// a headless stand-in for a screenshot.
+    /// </summary>
+    public static Texture2D RenderList(DrawList list, int deviceWidth, int deviceHeight)
+    {
+        var shot = new Texture2D(deviceWidth, deviceHeight) { Name = "Frame" };
+        var scale = deviceHeight / Screen.Height;
+        foreach (var pass in list.Passes)
+        {
+            if (pass.Target is not null) continue;
+            Render(pass, shot, scale);
+        }
+        return shot;
     }
 
     private static void Triangle(byte[] px, int w, int h, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc,

@@ -89,6 +89,9 @@ public sealed class TestWorld : IDisposable
         return false;
     }
 
+    /// <summary>The last frame's draw list drawn in software at the device size (no shaders): for tests that look at pixels.</summary>
+    public Texture2D RenderFrame() => SoftwareRasterizer.RenderList(DrawList.Current, Screen.DeviceWidth, Screen.DeviceHeight);
+
     // ---- pointer (logical screen pixels, origin bottom-left) ----
 
     public void PointerMove(Vector2 screen)
