@@ -30,6 +30,9 @@ public sealed class AssetTests : IDisposable
         File.WriteAllText(Path.Combine(root, "Pics", "dot.png.json"),
             """{ "rect": [1, 0, 3, 2], "pivot": [0, 1], "border": [1, 0, 1, 0], "pixelsPerUnit": 50 }""");
         File.WriteAllBytes(Path.Combine(root, "Pics", "plain.png"), tex.EncodeToPng());
+        File.WriteAllBytes(Path.Combine(root, "Pics", "sheet.png"), tex.EncodeToPng());
+        File.WriteAllText(Path.Combine(root, "Pics", "sheet.png.json"),
+            """{ "sprites": { "left": { "rect": [0, 0, 2, 2] }, "right": { "rect": [2, 0, 2, 2], "pivot": [1, 0] } } }""");
         File.WriteAllText(Path.Combine(root, "Data", "hello.txt"), "hello there");
         File.WriteAllText(Path.Combine(root, "Data", "frontStyle_0.json"),
             """{ "$type": "Engine.Tests.Core.TileSetData", "Title": "Classic", "Face": "Assets/Pics/dot.png", "Faces": ["Assets/Pics/plain.png", "dot"], "count": 42 }""");
@@ -61,6 +64,18 @@ public sealed class AssetTests : IDisposable
         Assert.Equal(new Rect(0, 0, 4, 2), plain.Rect);
         Assert.Same(dot, Assets.Load<Sprite>("dot")); // plain name through the manifest, cached
         Assert.Same(dot.Texture, Assets.Load<Texture2D>("Assets/Pics/dot.png"));
+    }
+
+    [Fact]
+    public void Sheet_sprites_are_addressed_by_name_and_share_one_texture()
+    {
+        var left = Assets.Load<Sprite>("Assets/Pics/sheet.png#left")!;
+        var right = Assets.Load<Sprite>("Assets/Pics/sheet.png#right")!;
+        Assert.Equal(new Rect(2, 0, 2, 2), right.Rect);
+        Assert.Equal(new Vector2(1, 0), right.Pivot);
+        Assert.Equal("left", left.Name);
+        Assert.Same(left.Texture, right.Texture);
+        Assert.Null(Assets.Load<Sprite>("Assets/Pics/sheet.png#middle"));
     }
 
     [Theory]
