@@ -40,6 +40,9 @@ public sealed class DefaultFontPrinter
     /// <summary>The most tiles the simulated tray held during the last deal.</summary>
     public int MaxTray { get; private set; }
 
+    /// <summary>The order in which the last deal took the tiles that got faces: a player taking them so never holds more than three.</summary>
+    public List<Vector3> SimulatedOrder { get; } = new();
+
     public DefaultFontPrinter(Dictionary<Vector3, TileInfo> firstState, IPairMaker pairMaker, DifficultyScheme scheme, Difficulty difficulty)
     {
         schemes = BuildTable();
@@ -68,6 +71,7 @@ public sealed class DefaultFontPrinter
     {
         result.Clear();
         tray.Clear();
+        SimulatedOrder.Clear();
         MaxTray = 0;
         work = new BoardData(new Dictionary<Vector3, TileInfo>(firstState));
         tracker = new FreeTracker(work);
@@ -144,6 +148,12 @@ public sealed class DefaultFontPrinter
         else PrintTwoSameColor();
     }
 
+    private void Take(Vector3 pos)
+    {
+        tracker.Remove(pos);
+        SimulatedOrder.Add(pos);
+    }
+
     private Vector3 PickFree()
     {
         tracker.FillFree(freeList);
@@ -154,7 +164,7 @@ public sealed class DefaultFontPrinter
     private void CollectOne()
     {
         var pos = PickFree();
-        tracker.Remove(pos);
+        Take(pos);
         tray.Add(new TileInfo(pos, TileTypeEnum.Normal, 0));
     }
 
@@ -171,8 +181,8 @@ public sealed class DefaultFontPrinter
         var a = freeList[i];
         freeList.RemoveAt(i);
         var b = freeList[GameRandom.Range(0, freeList.Count)];
-        tracker.Remove(a);
-        tracker.Remove(b);
+        Take(a);
+        Take(b);
         Write(pair, a, b);
     }
 
@@ -180,10 +190,10 @@ public sealed class DefaultFontPrinter
     {
         var pair = pairMaker.GetNextTile();
         var a = PickFree();
-        tracker.Remove(a);
+        Take(a);
         // The rebuilt list may hold what the first tile covered or flanked; pandas stay out of it.
         var b = PickFree();
-        tracker.Remove(b);
+        Take(b);
         Write(pair, a, b);
     }
 
@@ -202,7 +212,7 @@ public sealed class DefaultFontPrinter
     private void PairOneInCollectorAndOneInBoard()
     {
         var boardPos = PickFree();
-        tracker.Remove(boardPos);
+        Take(boardPos);
         var i = GameRandom.Range(0, tray.Count);
         var entry = tray[i];
         tray.RemoveAt(i);

@@ -33,6 +33,9 @@ public sealed class NewFontPrinter
     /// <summary>The most entries the simulated tray held during the last deal.</summary>
     public int MaxTray { get; private set; }
 
+    /// <summary>The order in which the last deal took the tiles that got faces.</summary>
+    public List<Vector3> SimulatedOrder { get; } = new();
+
     public NewFontPrinter(Dictionary<Vector3, TileInfo> firstState, IPairMaker fontGenerator, Difficulty difficulty, List<float> pList, Random? random = null)
     {
         this.firstState = firstState;
@@ -92,6 +95,7 @@ public sealed class NewFontPrinter
         relatedTiles.Clear();
         l0.Clear(); lm.Clear(); lm1.Clear(); lm2.Clear();
         MaxTray = 0;
+        SimulatedOrder.Clear();
         tileMap = new Dictionary<Vector3, TileInfo>(firstState);
         tempBoard = new BoardData(tileMap);
         tracker = new FreeTracker(tempBoard);
@@ -154,6 +158,7 @@ public sealed class NewFontPrinter
         var pos = list[i];
         list.RemoveAt(i);
         Tray.Add(tracker.Remove(pos));
+        SimulatedOrder.Add(pos);
         if (Tray.Count > MaxTray) MaxTray = Tray.Count;
         return pos;
     }
