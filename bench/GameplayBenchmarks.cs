@@ -18,6 +18,7 @@ namespace Bench;
 /// move with its pairing, and the free-tile query of a 144-tile board.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class GameplayBenchmarks
 {
     private TestWorld world = null!;

@@ -104,6 +104,17 @@ public sealed class BoardLoadingTests
     }
 
     [Fact]
+    public void A_missing_tour_row_refuses_the_start()
+    {
+        using var g = new PlayBoot();
+        g.Layout(10001, Layouts.Row(4));
+        Assert.True(g.Boards.NormalGameLoad(1, -1, 0));
+        Assert.False(g.Boards.TreasureTourGameLoad(default, 0, GameMode.Panda));
+        Assert.Null(g.Boards.CurrentBoard);
+        Assert.DoesNotContain(g.Asked, a => a.EndsWith("level_0.json"));
+    }
+
+    [Fact]
     public void A_missing_file_logs_its_address()
     {
         using var g = new PlayBoot();
