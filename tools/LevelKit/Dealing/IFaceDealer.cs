@@ -15,4 +15,7 @@ public interface IFaceDealer
 
     /// <summary>The face of each tile (pandas get <see cref="Faces.Panda"/>), or null when the layout cannot be dealt.</summary>
     int[]? Deal(BoardGraph board, Rng rng);
+
+    /// <summary>Deals and, when the dealer plays the board through, records its order of taps (a play that wins).</summary>
+    int[]? Deal(BoardGraph board, Rng rng, List<int>? order) => Deal(board, rng);
 }

@@ -25,11 +25,12 @@ public static class DealCheck
         };
         var dealers = new List<(IFaceDealer Dealer, string Label)>
         {
-            (new SimulatedPlayDealer(DealRules.Scheme(mode, file.Level)), "simulated-play " + DealRules.Scheme(mode, file.Level)),
+            (options.SimulatedPlayDealer?.Invoke(DealRules.Scheme(mode, file.Level)) ?? new SimulatedPlayDealer(DealRules.Scheme(mode, file.Level)),
+                "simulated-play " + DealRules.Scheme(mode, file.Level)),
         };
         if (DealRules.PatternPrinterCanDeal(mode))
             foreach (Difficulty d in DealRules.Difficulties(mode, file.Level))
-                dealers.Add((new RandomPairsDealer("pattern " + d), "pattern " + d));
+                dealers.Add((options.PatternDealer?.Invoke(d) ?? new RandomPairsDealer("pattern " + d), "pattern " + d));
 
         for (int k = 0; k < dealers.Count; k++)
         {
@@ -38,7 +39,7 @@ public static class DealCheck
             {
                 Rng rng = Rng.For(file.Number, k, n);
                 var order = new List<int>();
-                int[]? faces = dealer is SimulatedPlayDealer sim ? sim.Deal(graph, rng, order) : dealer.Deal(graph, rng);
+                int[]? faces = dealer.Deal(graph, rng, order);
                 if (faces == null)
                 {
                     problems.Add($"{file}: {label} cannot deal the board");
