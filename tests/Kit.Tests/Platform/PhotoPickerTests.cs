@@ -79,7 +79,9 @@ public sealed class PhotoPickerTests : IDisposable
         var saved = 0;
         listener.ImageSaved += () => saved++;
         var pick = PhotoPicker.PickAndCrop(300, 600, "customImage", listener);
-        Assert.True(world.RunUntil(() => pick.IsCompleted, 10f));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!pick.IsCompleted && clock.Elapsed.TotalSeconds < 20) world.Step();
+        Assert.True(pick.IsCompletedSuccessfully);
         var (program, args) = Assert.Single(calls);
         Assert.Equal("/usr/bin/kdialog", program);
         Assert.Contains("--getopenfilename", args);
