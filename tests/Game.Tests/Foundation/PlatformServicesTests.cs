@@ -28,6 +28,18 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(new long[] { 10 }, Vibrator.Recorded);
     }
 
+    [Fact]
+    public void A_vibrate_button_shakes_briefly_on_each_click()
+    {
+        boot.Get<ISettingsDataService>().Vibrate.Value = true;
+        var host = new SceneObject("Btn");
+        var button = host.AddComponent<Engine.UI.Button>();
+        host.AddComponent<VibrateBtn>();
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+        Assert.Equal(new long[] { 2, 2 }, Vibrator.Recorded);
+    }
+
     /// <summary>The picker works on another thread: step frames until the condition holds, within real seconds.</summary>
     private bool StepUntil(Func<bool> condition, double seconds = 20)
     {
