@@ -102,7 +102,7 @@ public static class Assets
         return type.IsInstanceOfType(loaded) ? loaded : null;
     }
 
-    /// <summary>Loads on the frame loop's terms; faults with <see cref="KeyNotFoundException"/> when absent or of another kind.</summary>
+    /// <summary>The same load as a task: it completes at once, and faults with <see cref="KeyNotFoundException"/> when the asset is absent or of another kind.</summary>
     public static Task<T> LoadAsync<T>(string address) where T : Object
     {
         var result = Load<T>(address);
