@@ -79,8 +79,7 @@ internal static class DataAssetReader
     /// <summary>An asset field in a data asset is written as its address.</summary>
     private sealed class AssetReferenceConverter : JsonConverter
     {
-        public override bool CanConvert(Type objectType) => typeof(Object).IsAssignableFrom(objectType) && !typeof(DataAsset).IsAssignableFrom(objectType)
-            || typeof(DataAsset).IsAssignableFrom(objectType);
+        public override bool CanConvert(Type objectType) => typeof(Object).IsAssignableFrom(objectType);
 
         public override bool CanWrite => false;
 
