@@ -220,6 +220,16 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void Layer_names_give_indexes_and_masks()
+    {
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(32, LayerMask.GetMask("UI"));
+        Assert.Equal(33, LayerMask.GetMask("Default", "UI", "NoSuchLayer"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+        Assert.Equal("UI", LayerMask.LayerToName(5));
+    }
+
+    [Fact]
     public void Destroyed_sprites_and_materials_are_marked()
     {
         var sprite = Sprite.Create(texture);
