@@ -15,8 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
     private bool open;
-    private bool paused;
-    private bool focused = true;
+    private readonly WindowLifecycle lifecycle = new();
     private bool presentedOnce;
     private int targetFps;
     private bool captureNext;
@@ -126,8 +125,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>One turn of the loop; false when the frame was skipped (minimised or zero-size window).</summary>
     private bool TryFrame(bool fixedStep = false)
     {
-        UpdateLifecycle();
-        if (paused || !UpdateScreenSize())
+        lifecycle.Update(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        if (lifecycle.Paused || !UpdateScreenSize())
         {
             // Nothing to draw into: keep the events flowing and the clock from counting the gap.
             Rl.PollInputEvents();
@@ -171,22 +170,6 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    /// <summary>Minimise is a pause; the window's focus is the application's focus.</summary>
-    private void UpdateLifecycle()
-    {
-        bool nowFocused = Rl.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            World.Current.SendApplicationFocus(focused);
-        }
-        bool nowPaused = Rl.IsWindowMinimized();
-        if (nowPaused != paused)
-        {
-            paused = nowPaused;
-            World.Current.SendApplicationPause(paused);
-        }
-    }
 
     /// <summary>Tells the engine the drawable size; false when there is nothing to draw into.</summary>
     private static bool UpdateScreenSize()
@@ -211,13 +194,7 @@ public sealed class WindowHost : IDisposable
             return;
         try
         {
-            if (focused)
-                World.Current.SendApplicationFocus(false);
-            if (!paused)
-                World.Current.SendApplicationPause(true);
-            focused = false;
-            paused = true;
-            Prefs.Save();
+            lifecycle.Close();
         }
         catch (Exception e)
         {

@@ -105,8 +105,6 @@ internal sealed class FontSet
     /// <summary>Whether a font stands in for a bold face it lacks (drawn emboldened).</summary>
     public static bool NeedsSyntheticBold(TextFont font, bool bold) => bold && !font.IsBold;
 
-    public TextFont? BoldOf(TextFont font) => families.TryGetValue(font.Family, out var f) ? f.Bold : null;
-
     private static TextFont Pick(Family family, bool bold) => bold && family.Bold != null ? family.Bold : family.Regular!;
 
     private IEnumerable<Family> Resolve(IEnumerable<string> names)

@@ -45,7 +45,8 @@ internal sealed class TextRasterizer
             var blob = builder.Build();
             blobs[r] = blob;
             if (blob == null) continue;
-            var bounds = blob.Bounds;
+            var bounds = InkBounds(run, scale);
+            if (bounds.IsEmpty) continue;
             ink = anyInk ? Union(ink, bounds) : bounds;
             anyInk = true;
         }
@@ -154,6 +155,34 @@ internal sealed class TextRasterizer
         }
     }
 
+    private float[] widths = new float[64];
+    private SKRect[] glyphBounds = new SKRect[64];
+
+    /// <summary>The exact ink of a run's glyphs in pixels (tighter than the blob's conservative bounds, so bitmaps stay small).</summary>
+    private SKRect InkBounds(GlyphRun run, float scale)
+    {
+        int n = run.Glyphs.Length;
+        if (widths.Length < n)
+        {
+            widths = new float[n * 2];
+            glyphBounds = new SKRect[n * 2];
+        }
+        font.GetGlyphWidths(run.Glyphs, widths.AsSpan(0, n), glyphBounds.AsSpan(0, n), paint);
+        float grow = run.SyntheticBold ? font.Size * 0.04f : 0f;
+        bool any = false;
+        SKRect ink = SKRect.Empty;
+        for (int g = 0; g < n; g++)
+        {
+            var b = glyphBounds[g];
+            if (b.Width <= 0 || b.Height <= 0) continue;
+            b.Offset(run.Positions[g].X * scale, run.Positions[g].Y * scale);
+            b.Inflate(grow, grow);
+            ink = any ? Union(ink, b) : b;
+            any = true;
+        }
+        return any ? ink : SKRect.Empty;
+    }
+
     private void Configure(GlyphRun run, float scale)
     {
         font.Typeface = run.Font.Typeface;
@@ -197,20 +226,29 @@ internal sealed class TextRasterizer
         // RGBA8888 read as little-endian words: R in the low byte, A in the high one.
         var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(premultiplied);
         var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(output.AsSpan());
-        for (int i = 0; i < src.Length; i++)
+        int i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
         {
-            uint px = src[i];
-            uint a = px >> 24;
-            if (a is 0 or 255)
+            int step = System.Numerics.Vector<uint>.Count;
+            for (; i + step <= src.Length; i += step)
             {
-                dst[i] = px;
-                continue;
+                var v = new System.Numerics.Vector<uint>(src.Slice(i, step));
+                v.CopyTo(dst.Slice(i, step));
+                if (System.Numerics.Vector.EqualsAll(v, System.Numerics.Vector<uint>.Zero)) continue;
+                for (int k = i; k < i + step; k++) dst[k] = Straight(src[k]);
             }
-            uint half = a / 2;
-            uint r = Math.Min(255u, ((px & 0xFF) * 255 + half) / a);
-            uint g = Math.Min(255u, (((px >> 8) & 0xFF) * 255 + half) / a);
-            uint b = Math.Min(255u, (((px >> 16) & 0xFF) * 255 + half) / a);
-            dst[i] = r | (g << 8) | (b << 16) | (a << 24);
         }
+        for (; i < src.Length; i++) dst[i] = Straight(src[i]);
+    }
+
+    private static uint Straight(uint px)
+    {
+        uint a = px >> 24;
+        if (a is 0 or 255) return px;
+        uint half = a / 2;
+        uint r = Math.Min(255u, ((px & 0xFF) * 255 + half) / a);
+        uint g = Math.Min(255u, (((px >> 8) & 0xFF) * 255 + half) / a);
+        uint b = Math.Min(255u, (((px >> 16) & 0xFF) * 255 + half) / a);
+        return r | (g << 8) | (b << 16) | (a << 24);
     }
 }

@@ -168,14 +168,14 @@ public class InputField : Selectable, IPointerClickHandler
         bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (ctrl && Input.GetKeyDown(Key.A)) { anchor = 0; caret = text.Length; }
-        if (Input.GetKeyDown(Key.Left)) MoveCaret(PreviousBoundary(caret), shift);
-        if (Input.GetKeyDown(Key.Right)) MoveCaret(NextBoundary(caret), shift);
+        if (Repeats(Key.Left)) MoveCaret(PreviousBoundary(caret), shift);
+        if (Repeats(Key.Right)) MoveCaret(NextBoundary(caret), shift);
         if (Input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
         if (Input.GetKeyDown(Key.End)) MoveCaret(text.Length, shift);
         if (!ReadOnly)
         {
-            if (Input.GetKeyDown(Key.Backspace)) Delete(backwards: true);
-            if (Input.GetKeyDown(Key.Delete)) Delete(backwards: false);
+            if (Repeats(Key.Backspace)) Delete(backwards: true);
+            if (Repeats(Key.Delete)) Delete(backwards: false);
             var typed = Input.InputString;
             if (!string.IsNullOrEmpty(typed)) Insert(typed);
         }
@@ -189,6 +189,26 @@ public class InputField : Selectable, IPointerClickHandler
             }
         }
         else if (Input.GetKeyDown(Key.Escape)) DeactivateInputField();
+    }
+
+    private const float RepeatDelay = 0.5f, RepeatInterval = 0.04f;
+    private Key repeatKey;
+    private float repeatDownAt, repeatLastAt;
+
+    // An editing key acts when it goes down and, held, repeats after a delay.
+    private bool Repeats(Key key)
+    {
+        float now = Time.UnscaledElapsed;
+        if (Input.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatDownAt = repeatLastAt = now;
+            return true;
+        }
+        if (key != repeatKey || !Input.GetKey(key)) return false;
+        if (now - repeatDownAt < RepeatDelay || now - repeatLastAt < RepeatInterval) return false;
+        repeatLastAt = now;
+        return true;
     }
 
     private void MoveCaret(int to, bool extend)

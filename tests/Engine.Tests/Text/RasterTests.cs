@@ -31,8 +31,10 @@ public class RasterTests
         int capTop = (int)(baseline - 0.7f * 60);
 
         Assert.True(RowCoverage(bitmap, capTop + 3) > 3 * RowCoverage(bitmap, baseline - 3));
-        Assert.True(bitmap.Origin.X >= 0 && bitmap.Origin.Y >= 0);
+        // The bitmap hugs the ink, so the origin may lie outside it, but it is a whole pixel and the baseline falls inside.
+        Assert.InRange(baseline, 1, bitmap.Height - 1);
         Assert.Equal(bitmap.Origin.X, MathF.Round(bitmap.Origin.X));
+        Assert.Equal(bitmap.Origin.Y, MathF.Round(bitmap.Origin.Y));
     }
 
     [Fact]
@@ -42,9 +44,10 @@ public class RasterTests
         var one = TestText.Engine.GetBitmap("HiDPI text", s, 1);
         var two = TestText.Engine.GetBitmap("HiDPI text", s, 2);
 
-        Assert.InRange(two.Width, one.Width * 2 - 4, one.Width * 2 + 4);
-        Assert.InRange(two.Height, one.Height * 2 - 4, one.Height * 2 + 4);
-        Assert.InRange(two.LogicalSize.X, one.LogicalSize.X - 2, one.LogicalSize.X + 2);
+        // The one-pixel margin and rounding are in device pixels, so the doubled size is a few pixels off.
+        Assert.InRange(two.Width, one.Width * 2 - 6, one.Width * 2 + 2);
+        Assert.InRange(two.Height, one.Height * 2 - 6, one.Height * 2 + 2);
+        Assert.InRange(two.LogicalSize.X, one.LogicalSize.X - 3, one.LogicalSize.X + 1);
     }
 
     [Fact]

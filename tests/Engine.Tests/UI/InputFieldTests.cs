@@ -70,6 +70,20 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal("abc", field.Text);
     }
 
+    [Fact]
+    public void Held_backspace_repeats_after_a_delay()
+    {
+        world.Click(At);
+        world.TypeText("abcdefghij");
+        world.KeyDown(Key.Backspace);
+        Assert.Equal("abcdefghi", field.Text);
+        world.RunSeconds(0.3f);
+        Assert.Equal("abcdefghi", field.Text);
+        world.RunSeconds(0.4f);
+        world.KeyUp(Key.Backspace);
+        Assert.InRange(field.Text.Length, 1, 7);
+    }
+
     [Theory]
     [InlineData(InputField.ContentKind.IntegerNumber, "-12a3.4", "-1234")]
     [InlineData(InputField.ContentKind.DecimalNumber, "1.2.3x", "1.23")]

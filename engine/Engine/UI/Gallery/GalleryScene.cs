@@ -91,7 +91,8 @@ public static class GalleryScene
         aspect.Color = new Color(0.55f, 0.35f, 0.8f);
 
         var inputs = Row(panel.RectTransform, "Inputs", 90);
-        Input(inputs, rounded, "Player 1", "Your name");
+        // The first field is being edited, so its caret shows.
+        Input(inputs, rounded, "Player 1", "Your name").ActivateInputField();
         Input(inputs, rounded, "", "Your name");
 
         // The languages: a scroll view over a grid of one line per language.
@@ -228,7 +229,7 @@ public static class GalleryScene
         fill.Color = new Color(0.95f, 0.45f, 0.3f);
     }
 
-    private static void Input(RectTransform row, Sprite rounded, string text, string placeholderText)
+    private static InputField Input(RectTransform row, Sprite rounded, string text, string placeholderText)
     {
         var box = Ui.Image(row, "Input", rounded, Color.White, new Vector2(100, 100), Image.ImageType.Sliced);
         box.RectTransform.SizeDelta = new Vector2(440, 80);
@@ -242,6 +243,7 @@ public static class GalleryScene
         field.Placeholder = placeholder;
         field.CharacterLimit = 16;
         field.Text = text;
+        return field;
     }
 
     /// <summary>Each language's own name and a sample sentence.</summary>
