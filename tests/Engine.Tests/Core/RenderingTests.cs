@@ -70,6 +70,13 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal("world", ((Component)passes[0][0].Source!).Name);
         Assert.Equal("ui", ((Component)Assert.Single(passes[1].Items.ToArray()).Source!).Name);
 
+        var offscreen = NewCamera("offscreen", depth: 10);
+        offscreen.TargetTexture = new RenderTexture(8, 8);
+        world.Step();
+        Assert.Equal(new[] { "offscreen", "back", "front" }, DrawList.Current.Passes.Select(p => p.Camera!.Name));
+        Assert.Same(offscreen.TargetTexture, DrawList.Current.Passes[0].Target);
+        offscreen.Enabled = false;
+
         off.Render();
         world.Step();
         Assert.True(DrawList.Current.Passes[0].IsManual);
