@@ -77,7 +77,7 @@ public static class Families
         {
             int len = k - Math.Abs(r);
             if (len <= 0) continue;
-            Row(s, 2 * r, len + (rng.Chance(0.5) && len < 9 ? 1 : 0) * 0);
+            Row(s, 2 * r, len);
         }
         for (int z = 0; z < height + 1; z++)
             if ((z % 2 == 0 ? InsetRows(s, z) : Erode(s, z)) == 0 && InsetRows(s, z) == 0) break;
@@ -88,7 +88,6 @@ public static class Families
     {
         var s = new Shape();
         double r = 2.6 + size * 0.8;
-        int ry = (int)Math.Floor(r);
         for (int j = -5; j <= 5; j++)
             for (int i = -4; i <= 4; i++)
                 if (i * i + j * j * 0.8 <= r * r) s.Add(new Cell(2 * i, 2 * j, 0));
@@ -219,7 +218,7 @@ public static class Families
         for (int j = -hh; j <= hh; j++)
             for (int i = -hw; i <= hw; i++)
             {
-                bool wall = Math.Abs(i) == hw || Math.Abs(j) == hh || Math.Abs(i) == hw - 1 && Math.Abs(j) != 0 && rng.Chance(0.0);
+                bool wall = Math.Abs(i) == hw || Math.Abs(j) == hh;
                 bool keep = Math.Abs(i) <= 1 && Math.Abs(j) <= 1;
                 if (wall && !(j == -hh && i == 0) || keep) s.Add(new Cell(2 * i, 2 * j, 0));
             }
