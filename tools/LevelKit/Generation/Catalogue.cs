@@ -6,7 +6,7 @@ namespace LevelKit.Generation;
 public sealed class Catalogue
 {
     public const int MaxLayers = 8;
-    public const int Variants = 3;
+    public const int Variants = 4;
     public const double MinTilePixels = 56;
     public const int MaxTiles = 150;
 
@@ -50,6 +50,7 @@ public sealed class Catalogue
         var present = Enumerable.Repeat(true, graph.Count).ToArray();
         int free = 0;
         for (int i = 0; i < graph.Count; i++) if (graph.IsFree(i, present)) free++;
+        if (free < LevelKit.Validation.LayoutRules.MinFreeAtStart) return null;
         return new Design(f.Name, size, height, variant, cells, s.Layers, free);
     }
 
