@@ -56,6 +56,8 @@ public static class DealCheck
                 SolveResult result = TraySolver.Solve(graph, faces, dealer.GuaranteesWin ? options.NodeBudget : options.NodeBudget / 20);
                 if (dealer.GuaranteesWin && result.Outcome == SolveOutcome.Undecided)
                     result = TraySolver.Solve(graph, faces, options.NodeBudget * 10);
+                if (result.Outcome == SolveOutcome.Won && !TrayReplay.Clears(graph, faces, result.Taps))
+                    problems.Add($"{file}: the solver's taps for a {label} deal do not clear the board");
                 // A search that runs out of states proves nothing either way; the printer's own order of play is then the proof.
                 bool byOrder = result.Outcome == SolveOutcome.Undecided && order.Count > 0 && TrayReplay.Clears(graph, faces, order);
                 if (dealer.GuaranteesWin && result.Outcome != SolveOutcome.Won && !byOrder)
