@@ -4,7 +4,7 @@ namespace LevelKit.Generation;
 
 /// <summary>
 /// Small per-level changes to a catalogue design, so that a design reused by far-apart levels is never the
-/// same board twice: a mirrored pair of uncovered tiles taken off, or a mirrored pair added on top.
+/// same board twice: a mirrored pair of uncovered tiles taken off, or a mirrored pair added on top (never as a new layer).
 /// </summary>
 public static class Variation
 {
@@ -43,7 +43,7 @@ public static class Variation
 
     private static void PutOn(Shape s, Rng rng, bool symmetric, int layers)
     {
-        var spots = s.Cells.Where(c => c.Hx > 0 && c.Z + 1 < Math.Min(Catalogue.MaxLayers, layers + 1) && !s.HasAbove(c))
+        var spots = s.Cells.Where(c => c.Hx > 0 && c.Z + 1 < layers && !s.HasAbove(c))
             .Select(c => c.Offset(0, 0, 1))
             .Where(c => s.CanAdd(c) && (!symmetric || s.CanAdd(c.Mirrored)))
             .OrderBy(c => c.Z).ThenBy(c => c.Hx).ThenBy(c => c.Hy).ToList();
