@@ -1,6 +1,14 @@
+using BenchmarkDotNet.Running;
+
 namespace Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick") return QuickCheck.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "--prefs") return PrefWriteCheck.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

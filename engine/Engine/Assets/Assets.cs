@@ -166,14 +166,12 @@ public static class Assets
         if (File.Exists(full)) return (full, sub);
         // An address may leave out the extension.
         var dir = Path.GetDirectoryName(full);
-        var stem = Path.GetFileName(full);
         if (dir is null || !Directory.Exists(dir)) return null;
         foreach (var ext in AllExtensions)
         {
             var candidate = full + ext;
             if (File.Exists(candidate)) return (candidate, sub);
         }
-        _ = stem;
         return null;
     }
 

@@ -56,6 +56,35 @@ public sealed class Texture2D : Texture
         Pixels[i + 3] = (byte)v;
     }
 
+    /// <summary>
+    /// Copies pixels of the active render target (<see cref="RenderTexture.Active"/>): <paramref name="source"/> is in
+    /// its pixels with the origin at the bottom-left, written with its bottom-left at (<paramref name="destX"/>,
+    /// <paramref name="destY"/>) of this texture. Call <see cref="Apply"/> afterwards.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var from = RenderTexture.Active?.ReadBack;
+        if (from?.Pixels is null || Pixels is null)
+        {
+            Log.Warning($"ReadPixels into \"{Name}\": no rendered target is active; the pixels stay as they are.");
+            return;
+        }
+        int sx = (int)source.X, sy = (int)source.Y, sw = (int)source.Width, sh = (int)source.Height;
+        for (var y = 0; y < sh; y++)
+        {
+            int srcY = sy + y, dstY = destY + y;
+            if ((uint)srcY >= (uint)from.Height || (uint)dstY >= (uint)Height) continue;
+            var srcRow = (from.Height - 1 - srcY) * from.Width;
+            var dstRow = (Height - 1 - dstY) * Width;
+            for (var x = 0; x < sw; x++)
+            {
+                int srcX = sx + x, dstX = destX + x;
+                if ((uint)srcX >= (uint)from.Width || (uint)dstX >= (uint)Width) continue;
+                Buffer.BlockCopy(from.Pixels, (srcRow + srcX) * 4, Pixels, (dstRow + dstX) * 4, 4);
+            }
+        }
+    }
+
     /// <summary>Decodes a PNG (or any format Skia reads). Throws <see cref="FormatException"/> when it cannot.</summary>
     public static Texture2D FromPng(byte[] data)
     {

@@ -45,21 +45,28 @@ public abstract class Behaviour : Component, ISlotted
     public bool IsActiveAndEnabled => live;
 
     internal bool HasAwoken => awake;
+
+    /// <summary>Set when a routine starts, cleared when all are stopped: spares a scan of the routine list.</summary>
+    internal bool MayHaveRoutines;
     internal bool HasStarted => started;
 
     /// <summary>Called once, when the object is first active with this component.</summary>
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
     /// <summary>Called once before the first update, at the start phase of the frame.</summary>
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
     /// <summary>Called when the component or its object is destroyed, if it ever woke.</summary>
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
 
     internal override void OnHierarchyActivated()
     {
@@ -195,6 +202,7 @@ public abstract class Behaviour : Component, ISlotted
             co.Finish();
             return co;
         }
+        MayHaveRoutines = true;
         World.Current.StartRoutine(co);
         return co;
     }

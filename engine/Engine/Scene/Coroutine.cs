@@ -37,6 +37,11 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
     private double waitUntilScaled = double.NaN, waitUntilUnscaled = double.NaN;
     internal bool WaitsForEndOfFrame;
 
+    /// <summary>The routine waiting on this one; it resumes in the frame this one ends.</summary>
+    internal Coroutine? Continuation;
+
+    internal bool WaitsOn(Coroutine other) => ReferenceEquals(waitOn, other);
+
     internal void Stop()
     {
         if (IsDone) return;
@@ -82,8 +87,12 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
     }
 
     /// <summary>Advances the routine until it yields something to wait on, ends or fails.</summary>
+    /// <summary>The frame of the last step: a routine never steps twice in a frame's routine pass.</summary>
+    internal int LastStepFrame = -1;
+
     internal void Step()
     {
+        LastStepFrame = Time.FrameCount;
         var guard = 0;
         while (!IsDone)
         {
@@ -137,6 +146,11 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
                 case IEnumerator nested:
                     stack.Push(nested);
                     continue;
+                case Coroutine other:
+                    if (other.IsDone) return;
+                    waitOn = other;
+                    other.Continuation = this;
+                    return;
                 case IYieldInstruction y:
                     if (!y.KeepWaiting) return; // already satisfied: resume next frame
                     waitOn = y;

@@ -44,8 +44,6 @@ public sealed class SceneObject : Object
     /// <summary>The transform as a <see cref="RectTransform"/>, or null.</summary>
     public RectTransform? RectTransform => transform as RectTransform;
 
-    public SceneObject SceneObjectSelf => this;
-
     public int Layer
     {
         get => layer;
@@ -326,12 +324,5 @@ public sealed class SceneObject : Object
     {
         activeInHierarchy = false;
         RefreshActiveInHierarchy();
-    }
-
-    internal void MarkAsScene(bool activeTree)
-    {
-        IsPrototype = false;
-        activeInHierarchy = false;
-        _ = activeTree;
     }
 }

@@ -32,11 +32,17 @@ public sealed class World
     /// <summary>The number of behaviours that get an update call this frame.</summary>
     public int UpdateCount => updates.LiveCount;
 
-    /// <summary>Runs one frame in phase order. The delta is clamped to <see cref="Time.MaximumDeltaTime"/>.</summary>
+    /// <summary>
+    /// Runs one frame in phase order (see <see cref="FramePhase"/>); the delta is clamped to
+    /// <see cref="Time.MaximumDeltaTime"/>. A window host calls, on its main thread:
+    /// <c>Frame.InstallOnCurrentThread()</c> once; then per frame <c>Screen.SetDeviceSize</c>,
+    /// <c>Input.SetState</c>, <c>World.Current.Step(dt)</c>, and draws <see cref="DrawList.Current"/>.
+    /// </summary>
     public void Step(float deltaSeconds)
     {
         if (stepping) throw new InvalidOperationException("World.Step is not re-entrant.");
         stepping = true;
+        Frame.EnsureContext();
         try
         {
             Phase = FramePhase.Time;
@@ -122,9 +128,9 @@ public sealed class World
             {
                 switch (hook)
                 {
-                    case Behaviour.HasUpdate: b.Update(); break;
-                    case Behaviour.HasFixedUpdate: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case Behaviour.HasUpdate: b.InvokeUpdate(); break;
+                    case Behaviour.HasFixedUpdate: b.InvokeFixedUpdate(); break;
+                    default: b.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -157,9 +163,29 @@ public sealed class World
             }
             if (co.WaitsForEndOfFrame != endOfFrame) continue;
             if (endOfFrame) co.WaitsForEndOfFrame = false;
-            else if (co.IsWaiting()) continue;
+            else if (co.LastStepFrame == Time.FrameCount || co.IsWaiting()) continue;
             co.Step();
-            if (co.IsDone) routines.Remove(co);
+            if (co.IsDone)
+            {
+                routines.Remove(co);
+                ResumeContinuation(co);
+            }
+        }
+    }
+
+    private void ResumeContinuation(Coroutine done)
+    {
+        // A routine that yielded another resumes in the frame that one ends (a chain resumes in one go).
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var next = done.Continuation;
+            done.Continuation = null;
+            if (next is null || next.IsDone || !next.WaitsOn(done) || next.WaitsForEndOfFrame) return;
+            if (next.IsWaiting()) return;
+            next.Step();
+            if (!next.IsDone) return;
+            routines.Remove(next);
+            done = next;
         }
     }
 
@@ -217,6 +243,8 @@ public sealed class World
 
     internal void StopRoutinesOf(Behaviour owner)
     {
+        if (!owner.MayHaveRoutines) return;
+        owner.MayHaveRoutines = false;
         var n = routines.Count;
         for (var i = 0; i < n; i++)
         {

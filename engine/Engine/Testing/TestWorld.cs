@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A headless host for tests: resets the engine's statics, then steps fixed 1/60 s frames. The wall clock is a
-/// <see cref="ManualClock"/> that moves with the frames; the pointer and keys are scripted; log lines are kept.
+/// <see cref="ManualClock"/> that moves with the frames, and real time is frame time; the pointer and keys are
+/// scripted; log lines are kept.
 /// Preferences go to a fresh temporary folder. Dispose it at the end of the test.
 /// </summary>
 public sealed class TestWorld : IDisposable
@@ -21,6 +22,7 @@ public sealed class TestWorld : IDisposable
         previousContext = SynchronizationContext.Current;
         ResetStatics();
         Screen.SetDeviceSize(deviceWidth, deviceHeight);
+        Time.RealtimeFollowsFrames = true;
         Clock = new ManualClock();
         Engine.Clock.Current = Clock;
         dataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +47,9 @@ public sealed class TestWorld : IDisposable
 
     public string DataDirectory => dataDir;
 
+    /// <summary>Makes the frame loop's context current on the calling thread, so awaits in test code resume inside frames.</summary>
+    public void InstallContext() => Frame.InstallOnCurrentThread();
+
     public void SetScreenSize(int deviceWidth, int deviceHeight) => Screen.SetDeviceSize(deviceWidth, deviceHeight);
 
     /// <summary>Runs frames of <see cref="FrameSeconds"/>.</summary>
@@ -57,7 +62,9 @@ public sealed class TestWorld : IDisposable
 
     private void StepOnce(float delta)
     {
-        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(Math.Min(delta, Time.MaximumDeltaTime)));
+        // The test runner may have put its own context on this thread since the last frame.
+        if (SynchronizationContext.Current != Frame.Context || !Frame.IsMainThread) Frame.InstallOnCurrentThread();
+        if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks((long)Math.Round(Math.Clamp(delta, 0f, Time.MaximumDeltaTime) * (double)TimeSpan.TicksPerSecond)));
         Input.SetState(input);
         input.ClearTransient();
         World.Current.Step(delta);
@@ -81,6 +88,9 @@ public sealed class TestWorld : IDisposable
         }
         return false;
     }
+
+    /// <summary>The last frame's draw list drawn in software at the device size (no shaders): for tests that look at pixels.</summary>
+    public Texture2D RenderFrame() => SoftwareRasterizer.RenderList(DrawList.Current, Screen.DeviceWidth, Screen.DeviceHeight);
 
     // ---- pointer (logical screen pixels, origin bottom-left) ----
 
@@ -203,6 +213,8 @@ public sealed class TestWorld : IDisposable
         Application.Reset();
         Resources.ClearCache();
         Camera.ManualRenderHandler = null;
+        RenderTexture.Reset();
+        Graphics.BlitHandler = null;
         Engine.Log.Reset();
         Frame.RaiseResetting();
     }

@@ -1,0 +1,58 @@
+using Tessaro.Asset;
+using Tessaro.Data;
+using Tessaro.FirstRun;
+using Tessaro.Prop;
+using Tessaro.RetryCount;
+using Tessaro.Services;
+using Tessaro.Settings;
+using Tessaro.Statistics;
+using Tessaro.Tables;
+using Varnel.VFramework;
+
+namespace Tessaro;
+
+/// <summary>
+/// The game's service locator. Services are registered in one fixed order, which is also the order of
+/// their Init and Start passes: each Init relies only on services registered before it.
+/// </summary>
+public sealed class Entity : ServiceLocator<Entity>
+{
+    /// <summary>Every service interface of the game, in registration order.</summary>
+    public static readonly string[] RegistrationOrder =
+    {
+        "IPrefService", "IAssetService", "ITablesService", "IUIService", "IFirstRunService", "IAnalyticsService",
+        "ISecTickerService", "ICountryService", "IScreenService", "IAttributionSdkService", "IAutoSaveService",
+        "INormalLevelService", "IBoardDataService", "IDailyChallengeService", "IGameSaveService", "ISettingsDataService",
+        "IPropDataService", "IStatDataService", "IThemeDataService", "IGameScoreService", "IGamesTodayDataService",
+        "IRetryCountService", "INewPrinterProbabilityService", "ICustomIconPickerService", "IGameService",
+        "ILocalizationService", "IExperimentService", "IADService", "IShakeService", "IAudioService", "IRedPointService",
+        "IRewardService", "IProfileService", "IActivityService", "IGuidService", "IParticleSystemService",
+        "INotificationService", "ICollectChallengeService", "ITreasureTourService", "IAttributionStatusService",
+        "IPopMsgService", "IGetSchemeService",
+    };
+
+    /// <summary>The interfaces registered so far, in call order (for the order check).</summary>
+    public List<Type> Registered { get; } = new();
+
+    public override void Init()
+    {
+        Add<IPrefService>(new PlayerPrefService());
+        Add<IAssetService>(new AddressableAssetService());
+        Add<ITablesService>(new TablesService());
+        Add<IFirstRunService>(new FirstRunService());
+        Add<ISecTickerService>(new SecTickerService());
+        Add<IScreenService>(new ScreenService());
+        Add<IAutoSaveService>(new AutoSaveService());
+        Add<ISettingsDataService>(new SettingsDataService());
+        Add<IPropDataService>(new PropDataService());
+        Add<IStatDataService>(new StatDataService());
+        Add<IGamesTodayDataService>(new GamesTodayDataService());
+        Add<IRetryCountService>(new RetryCountService());
+    }
+
+    private void Add<T>(T service) where T : IService
+    {
+        Registered.Add(typeof(T));
+        RegisterService(service);
+    }
+}

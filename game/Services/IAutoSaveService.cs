@@ -1,0 +1,9 @@
+using Varnel.VFramework;
+
+namespace Tessaro.Services;
+
+public interface IAutoSaveService : IService
+{
+    void RegisterAutoStorage(Action action);
+    void UnregisterAutoStorage(Action action);
+}

@@ -1,0 +1,8 @@
+using Varnel.VFramework;
+
+namespace Tessaro.Services;
+
+public interface IScreenService : IService
+{
+    Action? ScreenChangeEvent { get; set; }
+}

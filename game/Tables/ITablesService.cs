@@ -1,0 +1,8 @@
+using Varnel.VFramework;
+
+namespace Tessaro.Tables;
+
+public interface ITablesService : IService
+{
+    cfg.Tables Tables { get; }
+}
