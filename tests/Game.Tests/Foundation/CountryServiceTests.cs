@@ -70,4 +70,15 @@ public sealed class CountryServiceTests : IDisposable
         Assert.Equal(new[] { "吉田 凛", " 高橋 蓮 " }, service.names[CountryNameEnum.Japan]);
         Assert.False(service.names.ContainsKey(CountryNameEnum.USA));
     }
+
+    [Fact]
+    public void Boot_loads_a_non_empty_list_for_every_country_that_has_one()
+    {
+        world.Dispose();
+        using var boot = new GameBoot();
+        var service = (CountryService)boot.Get<ICountryService>();
+        Assert.Equal(service.countryHasNameList.Order(), service.names.Keys.Order());
+        Assert.All(service.names.Values, list => Assert.NotEmpty(list));
+        Assert.All(service.names.Values.SelectMany(n => n), n => Assert.False(string.IsNullOrWhiteSpace(n)));
+    }
 }
