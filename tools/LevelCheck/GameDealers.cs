@@ -77,7 +77,8 @@ internal static class GameDealers
         private static readonly List<float> Probabilities = new() { 0.25f, 0.5f, 0.75f, 0.25f };
 
         public string Name => "game pattern " + difficulty;
-        public bool GuaranteesWin => false;
+        // Easy pairs every two taken tiles and Medium once three wait, so the played order wins; Hard and SuperHard promise nothing.
+        public bool GuaranteesWin => difficulty is KitDifficulty.Easy or KitDifficulty.Medium;
 
         public int[]? Deal(BoardGraph board, Rng rng) => Deal(board, rng, null);
 

@@ -16,6 +16,6 @@ public interface IFaceDealer
     /// <summary>The face of each tile (pandas get <see cref="Faces.Panda"/>), or null when the layout cannot be dealt.</summary>
     int[]? Deal(BoardGraph board, Rng rng);
 
-    /// <summary>Deals and, when the dealer plays the board through, records its order of taps (a play that wins).</summary>
-    int[]? Deal(BoardGraph board, Rng rng, List<int>? order) => Deal(board, rng);
+    /// <summary>Deals and, when asked, records the order in which the printer took the tiles off its simulated board.</summary>
+    int[]? Deal(BoardGraph board, Rng rng, List<int>? order);
 }

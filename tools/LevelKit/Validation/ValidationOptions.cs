@@ -11,7 +11,7 @@ public sealed record ValidationOptions
     /// <summary>Deals per printer setting and file.</summary>
     public int DealsPerPrinter { get; init; } = 3;
     public int Parallelism { get; init; } = Math.Min(6, Environment.ProcessorCount);
-    public int NodeBudget { get; init; } = 100_000;
+    public int NodeBudget { get; init; } = 400_000;
     /// <summary>Deals in place of the kit's simulated-play dealer (the game's own printer, for instance).</summary>
     public Func<DifficultyScheme, IFaceDealer>? SimulatedPlayDealer { get; init; }
     /// <summary>Deals in place of the kit's stand-in for the pattern printer.</summary>
