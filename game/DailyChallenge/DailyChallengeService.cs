@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Tessaro.Asset;
 using Tessaro.Data;
+using Tessaro.GamePlay.Save;
 using Varnel.VFramework;
 
 namespace Tessaro.DailyChallenge;
@@ -147,7 +148,17 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
         return last > Today ? Today : last;
     }
 
-    public bool HasSaveThisMonth(DateTime date, out DateTime saveDate) => throw new NotImplementedException();
+    public bool HasSaveThisMonth(DateTime date, out DateTime saveDate)
+    {
+        // Looked up on use: the save service is registered after this one.
+        if (locator.GetService<IGameSaveService>().ExistDailyChallengeSave(out var save) && save is not null)
+        {
+            saveDate = save.dailyDate;
+            return saveDate.Year == date.Year && saveDate.Month == date.Month;
+        }
+        saveDate = default;
+        return false;
+    }
 
     public Sprite? GetMedalSprite(int month) => medalSprites[month - 1];
 
