@@ -13,12 +13,13 @@ public abstract class Activity
     /// <summary>What countdown listeners receive when there is nothing left to count.</summary>
     public static readonly TimeSpan Finished = TimeSpan.MinValue;
 
-    public bool participated;
-    public long startTime;
-    public long endTime;
-    public long participateTime;
-    public long participateEndTime;
-    public bool canTryCollect;
+    // The record lists the activity's own members first, then those of the kinds built on it.
+    [JsonProperty(Order = 1)] public bool participated;
+    [JsonProperty(Order = 2)] public long startTime;
+    [JsonProperty(Order = 3)] public long endTime;
+    [JsonProperty(Order = 4)] public long participateTime;
+    [JsonProperty(Order = 5)] public long participateEndTime;
+    [JsonProperty(Order = 6)] public bool canTryCollect;
 
     [JsonIgnore] protected DayPeriod period;
     [JsonIgnore] protected IActivityService service = null!;

@@ -45,6 +45,9 @@ public sealed class ActivityServiceTests
                 Assert.Equal((0L, 0L), ((long)stored["startTime"]!, (long)stored["endTime"]!));
                 Assert.False(activity.IsInActivityTime(Clock.Now, out _));
             }
+            Assert.Equal(
+                new[] { "participated", "startTime", "endTime", "participateTime", "participateEndTime", "canTryCollect", "npcs", "playerScore", "NpcCount" },
+                stored.Properties().Select(p => p.Name));
             Assert.Equal(49, (int)stored["NpcCount"]!);
             Assert.False((bool)stored["participated"]!);
         }
