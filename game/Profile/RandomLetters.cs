@@ -2,11 +2,11 @@ using Engine;
 
 namespace Tessaro.Profile;
 
+/// <summary>Five characters of letters and digits, for the default player name and unnamed opponents.</summary>
 public static class RandomLetters
 {
-    private const string Alphabet = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    public const string Alphabet = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
 
-    /// <summary>Five characters of letters and digits from the shared generator.</summary>
     public static string GetRandomFiveLetters()
     {
         Span<char> letters = stackalloc char[5];

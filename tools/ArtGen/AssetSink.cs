@@ -86,7 +86,7 @@ internal sealed class AssetSink(string root)
         if (m.Border is { } b)
             parts.Add($"\"border\":[{string.Join(",", b)}]");
         if (m.Ppu != 100f)
-            parts.Add($"\"ppu\":{F(m.Ppu)}");
+            parts.Add($"\"pixelsPerUnit\":{F(m.Ppu)}");
         return "{" + string.Join(",", parts) + "}\n";
     }
 

@@ -67,17 +67,17 @@ internal static class Covers
             using var d = Circle(x, y, r);
             Fill(c, d, Radial(x, y, r, Alpha(SKColors.White, rng.Range(0.1f, 0.3f)), Alpha(SKColors.White, 0)));
         }
-        using (var rays = new SKPaint())
+        // Faint rays from the centre, drawn through a translucent layer.
+        c.Save();
+        c.Translate(-(512 * 2.6f - 1080) / 2, 960 - 512 * 2.6f / 2);
+        c.Scale(2.6f);
+        using (var faint = new SKPaint { Color = Alpha(SKColors.White, 0.25f) })
         {
-            c.Save();
-            c.Translate(-(512 * 2.6f - 1080) / 2, 960 - 512 * 2.6f / 2);
-            c.Scale(2.6f);
-            using var clipless = new SKPaint { Color = Alpha(SKColors.White, 0.25f) };
-            c.SaveLayer(clipless);
+            c.SaveLayer(faint);
             Emblems.Rays(c);
             c.Restore();
-            c.Restore();
         }
+        c.Restore();
         if (!tiles) return;
         // Tiles tumbling around the edges, clear of the centre.
         var placed = 0;

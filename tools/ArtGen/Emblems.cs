@@ -25,11 +25,10 @@ internal static class Emblems
         Gloss3D.Emblem(c, soft, gold);
         using var band = RoundRect(new SKRect(x + w * 0.13f, y + h * 0.76f, x + w * 0.87f, y + h * 0.96f), h * 0.06f);
         Gloss3D.Emblem(c, band, Darken(gold, 0.08f), 2.5f);
-        foreach (var (fx, fy, col) in new[] { (0.06f, 0.3f, "#FF5A6E"), (0.5f, 0.1f, "#4FB8FF"), (0.94f, 0.3f, "#FF5A6E") })
+        foreach (var (fx, fy) in new[] { (0.06f, 0.3f), (0.5f, 0.1f), (0.94f, 0.3f) })
         {
             using var ball = Circle(x + w * fx, y + h * fy, w * 0.055f);
             Gloss3D.Emblem(c, ball, gold, 2);
-            _ = col;
         }
         foreach (var (fx, col) in new[] { (0.3f, "#FF4D6D"), (0.5f, "#3D9BF0"), (0.7f, "#4CC24A") })
         {

@@ -170,7 +170,8 @@ internal static class Extras
         Covers.Tile(c, fonts, 0, 4, 400, 250, 0.5f, 0);
         Covers.Tile(c, fonts, 0, 31, 310, 228, 0.5f, 0);
         using var ring = RoundRect(new SKRect(310 - 98, 228 - 104, 310 + 98, 228 + 104), 26);
-        Blurred(c, FlowerArt.Outline(new SKPath(ring), 10), Alpha(Hex("#FFE45C"), 0.9f), 5);
+        using (var halo = FlowerArt.Outline(new SKPath(ring), 10))
+            Blurred(c, halo, Alpha(Hex("#FFE45C"), 0.9f), 5);
         Stroke(c, ring, Hex("#FFD23A"), 6);
         c.Save();
         c.Translate(330, 250);

@@ -102,6 +102,16 @@ internal static class TileBody
         Blurred(c, body, Alpha(tint, 0.42f), 9);
     }
 
+    /// <summary>A glowing gold rim around the top face, for pointing at a tile.</summary>
+    public static void Hint(SKCanvas c)
+    {
+        using var top = RoundRect(SKRect.Inflate(Top, -6, -6), Radius - 4);
+        using var halo = FlowerArt.Outline(new SKPath(top), 16);
+        Blurred(c, halo, Alpha(Hex("#FFD23A"), 0.95f), 6);
+        Stroke(c, top, Hex("#FFC21A"), 8);
+        Stroke(c, top, Alpha(SKColors.White, 0.8f), 2.5f);
+    }
+
     /// <summary>Speckled overlay for gray copies of a lost board, over the whole body shape.</summary>
     public static void Noise(SKCanvas c)
     {

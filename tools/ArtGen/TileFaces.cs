@@ -130,7 +130,7 @@ internal static class TileFaces
     private static void Dots(List<(SKPath, SKColor)> items, TileStyle s, SKRect box, int n)
     {
         float cx = box.MidX, cy = box.MidY;
-        var k = Math.Min(box.Width, box.Height) / 290f * s.GlyphScale;
+        var k = Math.Min(box.Width, box.Height) / 290f * (s.CornerIndex ? 0.93f : s.GlyphScale); // leave the corner index clear
         void Dot(float dx, float dy, float r, SKColor outer, SKColor inner)
         {
             var x = cx + dx * k;
@@ -212,7 +212,7 @@ internal static class TileFaces
     private static void Bamboo(List<(SKPath, SKColor)> items, TileStyle s, SKRect box, int n)
     {
         float cx = box.MidX, cy = box.MidY;
-        var k = Math.Min(box.Width, box.Height) / 290f * s.GlyphScale;
+        var k = Math.Min(box.Width, box.Height) / 290f * (s.CornerIndex ? 0.93f : s.GlyphScale); // leave the corner index clear
         SKColor G = s.Green, R = s.Red, B = s.Blue;
         void St(float dx, float dy, float w, float h, SKColor col, float tilt = 0) =>
             items.Add((Stick(cx + dx * k, cy + dy * k, w * 1.45f * k, h * k, tilt), col));

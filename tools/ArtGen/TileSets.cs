@@ -33,6 +33,7 @@ internal static class TileSets
         jobs.Add(new ArtJob(Common + "panda.png", TileBody.W, TileBody.H, Panda.Tile, meta, "tile_panda"));
         jobs.Add(new ArtJob(Common + "golden_back.png", TileBody.W, TileBody.H, TileBody.Golden, meta, "tile_golden_back"));
         jobs.Add(new ArtJob(Common + "noise.png", TileBody.W, TileBody.H, TileBody.Noise, meta, "tile_noise"));
+        jobs.Add(new ArtJob(Common + "hint.png", TileBody.W, TileBody.H, TileBody.Hint, meta, "tile_hint"));
     }
 
     /// <summary>A `TileResource`: faces by id in every list, so any id a list is asked for has a sprite.</summary>

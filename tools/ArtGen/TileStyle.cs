@@ -47,7 +47,7 @@ internal sealed record TileStyle(
             InkMode.Raised, false, false, 1f),
         // Night: indigo faces with glowing neon glyphs.
         new("night",
-            Hex("#5A67B8"), Hex("#3C4588"), Hex("#272D66"),
+            Hex("#6674C6"), Hex("#4651A0"), Hex("#272D66"),
             Hex("#2A3070"), Hex("#141846"), Hex("#8F7BFF"),
             Hex("#2C2F6E"), Hex("#171A44"),
             Hex("#FF6D9E"), Hex("#58F0AE"), Hex("#6CD6FF"), Hex("#FFE27A"), Hex("#FFC445"), Hex("#FF8BD8"), Hex("#C69BFF"),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaro.GamePlay.Board.Struct;
 using Tessaro.GamePlay.Save;
 using Tessaro.GamePlay.TileFont;
+using Tessaro.TreasureTour;
 using Varnel.VFramework;
 
 namespace Tessaro.GamePlay.Board;
@@ -12,12 +13,13 @@ public interface IBoardDataService : IService
     BoardData? CurrentBoard { get; }
     void SetCurrentBoard(BoardData board);
     bool LoadTilePosition(string address, out List<Vector3>? positions);
-    void LoadFirstTimeRun(int index);
-    void NormalGameLoad(int level, int seed, int testScheme);
+    // The loaders answer false, after logging why, when the layout is missing, unreadable or odd:
+    // the board is then none and the start must not go on.
+    bool LoadFirstTimeRun(int index);
+    bool NormalGameLoad(int level, int seed, int testScheme);
     void TestGameLoad(int level, out NewFontPrinter printer);
-    void DailyGameLoad(DateTime date);
-    /// <summary>A treasure-tour board: its table id, its kind (Panda or Collect), its goal and its panda positions.</summary>
-    void TreasureTourGameLoad(int levelId, GameMode levelMode, int goalCount, Vector3[]? specialPosition, int retryCount, GameMode gameMode);
+    bool DailyGameLoad(DateTime date);
+    bool TreasureTourGameLoad(TreasureTourLevelData data, int retryCount, GameMode gameMode);
     void LoadFromSave(GameSave save);
     void ToShuffleTile();
     void Clear();

@@ -160,8 +160,8 @@ public sealed class ArtAssetsTests(ArtFixture art)
                         var b = p.Value.EnumerateArray().Select(v => v.GetInt32()).ToArray();
                         if (b.Length != 4 || b.Any(v => v < 0) || b[0] + b[2] > w || b[1] + b[3] > h) faults.Add($"{file}: border {p.Value} on {w}x{h}");
                         break;
-                    case "ppu":
-                        if (p.Value.GetSingle() <= 0) faults.Add($"{file}: ppu {p.Value}");
+                    case "pixelsPerUnit":
+                        if (p.Value.GetSingle() <= 0) faults.Add($"{file}: pixelsPerUnit {p.Value}");
                         break;
                     default:
                         faults.Add($"{file}: unknown field {p.Name}");
@@ -205,6 +205,46 @@ public sealed class ArtAssetsTests(ArtFixture art)
         }
     }
 
+    [Fact]
+    public void Engine_asset_store_reads_the_sprites_as_drawn()
+    {
+        Engine.Assets.Root = art.Root;
+        var back = Engine.Assets.Load<Engine.Sprite>("Assets/Mahjong/Textures/Tile/frontStyle_0/back.png");
+        Assert.NotNull(back);
+        Assert.Equal(1.82f, back.Bounds.X, 2);
+        Assert.Equal(1.93f, back.Bounds.Y, 2);
+        // The collect item sits on the tile's top face: its pivot is below its centre, at the tiles' scale.
+        var item = Engine.Assets.Load<Engine.Sprite>("cc_0");
+        Assert.NotNull(item);
+        Assert.Equal(back.PixelsPerUnit, item.PixelsPerUnit);
+        Assert.InRange(item.Pivot.Y, 0.3f, 0.49f);
+        var button = Engine.Assets.Load<Engine.Sprite>("ui_btn_green");
+        Assert.NotNull(button);
+        Assert.True(button.Border.X > 0 && button.Border.Y > 0 && button.Border.Z > 0 && button.Border.W > 0, $"border {button.Border}");
+        Assert.Equal(100f, button.PixelsPerUnit);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Engine_asset_store_reads_the_tile_set_with_every_sprite(int font)
+    {
+        Engine.Assets.Root = art.Root;
+        var set = Engine.Assets.Load<TileResource>($"frontStyle_{font}");
+        Assert.NotNull(set);
+        Assert.NotNull(set.back);
+        Assert.NotNull(set.backBack);
+        Assert.NotNull(set.shadow);
+        foreach (var list in new[] { set.normals, set.seasons, set.flowers })
+        {
+            Assert.True(list.Count >= 42);
+            Assert.All(list, sprite => Assert.Equal(set.back.Bounds, Assert.IsType<Engine.Sprite>(sprite).Bounds));
+        }
+    }
+
     private readonly record struct SpriteInfo(int Width, int Height, float Ppu);
 
     private SpriteInfo Sprite(string address)
@@ -217,7 +257,7 @@ public sealed class ArtAssetsTests(ArtFixture art)
         if (File.Exists(path + ".json"))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path + ".json"));
-            if (doc.RootElement.TryGetProperty("ppu", out var p)) ppu = p.GetSingle();
+            if (doc.RootElement.TryGetProperty("pixelsPerUnit", out var p)) ppu = p.GetSingle();
         }
         return new SpriteInfo(codec.Info.Width, codec.Info.Height, ppu);
     }

@@ -66,5 +66,6 @@ public sealed class ArtFixture : IDisposable
     }
 }
 
-[CollectionDefinition("Art")]
+// Not run beside other collections: one test points the engine's static asset store at the art.
+[CollectionDefinition("Art", DisableParallelization = true)]
 public sealed class ArtCollection : ICollectionFixture<ArtFixture>;
