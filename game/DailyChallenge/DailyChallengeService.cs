@@ -19,6 +19,7 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
     private Dictionary<int, MonthData> months = new();
     private readonly Sprite?[] medalSprites = new Sprite?[12];
     private IPrefService prefService = null!;
+    private IGameSaveService gameSaveService = null!;
 
     public BindableProperty<DateTime> CurrentDate { get; } = new(Clock.Now.Date);
 
@@ -31,6 +32,7 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
     protected override void Start()
     {
         prefService = locator.GetService<IPrefService>();
+        gameSaveService = locator.GetService<IGameSaveService>();
         months = prefService.GetObject(DataKey, new Dictionary<int, MonthData>());
         RemoveEmptyMonths();
         var assets = locator.GetService<IAssetService>();
@@ -150,8 +152,7 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
 
     public bool HasSaveThisMonth(DateTime date, out DateTime saveDate)
     {
-        // Looked up on use: the save service is registered after this one.
-        if (locator.GetService<IGameSaveService>().ExistDailyChallengeSave(out var save) && save is not null)
+        if (gameSaveService.ExistDailyChallengeSave(out var save) && save is not null)
         {
             saveDate = save.dailyDate;
             return saveDate.Year == date.Year && saveDate.Month == date.Month;

@@ -180,8 +180,8 @@ public sealed class CollectChallengeTests
             new() { name = "Amy", score = 4, avatar = 4 },
         };
         monday.playerScore = 99;
-        CmdCollectChallengeRankListWithPlayer.PlayerSource = () => ("me", 5);
-        try
+        boot.Get<IProfileService>().Name.Value = "me";
+        boot.Get<IProfileService>().Avatar.Value = 5;
         {
             var rows = new List<ItemData> { new() { rank = 0, name = "kept" } };
             Entity.I.SendCommand<CmdCollectChallengeRankListWithPlayer, (CollectChallengeActivity, List<ItemData>, int)>((monday, rows, 12));
@@ -190,10 +190,6 @@ public sealed class CollectChallengeTests
                 rows.Select(r => (r.rank, r.name, r.isPlayer)));
             var me = rows.Single(r => r.isPlayer);
             Assert.Equal((12, 5), (me.score, me.avatar));
-        }
-        finally
-        {
-            CmdCollectChallengeRankListWithPlayer.PlayerSource = null;
         }
     }
 
@@ -396,15 +392,19 @@ public sealed class CollectChallengeTests
     public void Generated_opponents_draw_names_avatars_and_seeds()
     {
         using var boot = new GameBoot(Day(DayOfWeek.Monday, 10));
+        var avatars = boot.Get<IProfileService>().AvatarTotalCount;
+        Assert.True(avatars > 1);
         var npcs = Enumerable.Range(0, 300).Select(_ => Entity.I.SendCommand<CmdRandomNpc, Npc>()).ToList();
         Assert.All(npcs, n =>
         {
-            Assert.Matches("^Player_[a-zA-Z0-9]{5}$", n.name);
-            Assert.InRange(n.avatar, 0, CmdRandomNpc.DefaultAvatarCount - 1);
+            Assert.False(string.IsNullOrWhiteSpace(n.name));
+            Assert.InRange(n.avatar, 0, avatars - 1);
             Assert.InRange(n.seed, 0, 999);
             Assert.Equal(0f, n.score);
         });
         Assert.True(npcs.Select(n => n.seed).Distinct().Count() > 200);
-        Assert.Equal(CmdRandomNpc.DefaultAvatarCount, npcs.Select(n => n.avatar).Distinct().Count());
+        Assert.Equal(avatars, npcs.Select(n => n.avatar).Distinct().Count());
+        Assert.Contains(npcs, n => n.name.StartsWith("Player_"));
+        Assert.Contains(npcs, n => !n.name.StartsWith("Player_"));
     }
 }

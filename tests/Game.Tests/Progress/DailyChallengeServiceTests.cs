@@ -1,5 +1,7 @@
 using Engine;
 using Tessaro.DailyChallenge;
+using Tessaro.Data;
+using Tessaro.GamePlay.Save;
 
 namespace Game.Tests.Progress;
 
@@ -231,5 +233,23 @@ public sealed class DailyChallengeServiceTests
         daily.CollectChest(new DateTime(2021, 3, 9), ChestType.Gold);
         daily.GetMedalSprite(new DateTime(2021, 3, 1), out completed);
         Assert.True(completed);
+    }
+
+    [Fact]
+    public void A_daily_save_counts_for_its_own_month_only()
+    {
+        using var boot = new GameBoot(new DateTime(2024, 3, 2, 10, 0, 0));
+        Assert.False(Daily(boot).HasSaveThisMonth(new DateTime(2024, 3, 1), out var saveDate));
+        Assert.Equal(default, saveDate);
+
+        boot.Get<IPrefService>().SetObject(GameSaveService.DailyChallengeSaveKey,
+            new DailyChallengeGameSave { dailyDate = new DateTime(2024, 2, 29), tileMap = new(), collector = new() });
+        boot.Relaunch();
+        var daily = Daily(boot);
+        Assert.True(daily.HasSaveThisMonth(new DateTime(2024, 2, 1), out saveDate));
+        Assert.Equal(new DateTime(2024, 2, 29), saveDate);
+        Assert.False(daily.HasSaveThisMonth(new DateTime(2024, 3, 1), out saveDate));
+        Assert.Equal(new DateTime(2024, 2, 29), saveDate);
+        Assert.False(daily.HasSaveThisMonth(new DateTime(2023, 2, 1), out _));
     }
 }
