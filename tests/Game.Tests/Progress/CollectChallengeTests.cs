@@ -356,28 +356,8 @@ public sealed class CollectChallengeTests
     public void The_challenge_unlocks_after_normal_level_twenty(int level, bool unlocked)
     {
         using var boot = new GameBoot(Day(DayOfWeek.Monday, 10));
-        NormalLevel().CurrentLevel.Value = level;
+        boot.Get<INormalLevelService>().CurrentLevel.Value = level;
         Assert.Equal(unlocked, Service(boot).Unlocked);
-    }
-
-    /// <summary>The game's normal-level service, or a stand-in while none is registered.</summary>
-    private static INormalLevelService NormalLevel()
-    {
-        try
-        {
-            return Entity.I.GetService<INormalLevelService>();
-        }
-        catch (ServiceNotFoundException)
-        {
-            var stand = new StandInNormalLevel();
-            Entity.I.RegisterService<INormalLevelService>(stand);
-            return stand;
-        }
-    }
-
-    private sealed class StandInNormalLevel : AbstractService, INormalLevelService
-    {
-        public BindableProperty<int> CurrentLevel { get; } = new(1);
     }
 
     [Fact]

@@ -224,6 +224,7 @@ public sealed class DailyChallengeServiceTests
     {
         using var boot = new GameBoot(new DateTime(2024, 4, 2, 10, 0, 0));
         var daily = Daily(boot);
+        Assert.Equal(12, Enumerable.Range(1, 12).Select(daily.GetMedalSprite).Distinct().Count(s => s is not null));
         Assert.Same(daily.GetMedalSprite(3), daily.GetMedalSprite(new DateTime(2021, 3, 9), out var completed));
         Assert.False(completed);
         daily.CompleteDate(new DateTime(2021, 3, 9), out _);

@@ -143,3 +143,47 @@ public sealed class RewardServiceTests : IDisposable
         Assert.Equal(("prop_undo", "prop_shuffle"), (new UndoRwd(1).IconPath, new ShuffleRwd(1).IconPath));
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class RewardCellTests
+{
+    private static RwdItem Cell()
+    {
+        var root = Engine.UI.Ui.Rect(null, "RwdItem", new System.Numerics.Vector2(200, 200));
+        var cell = root.SceneObject.AddComponent<RwdItem>();
+        cell.imgIcon = Engine.UI.Ui.Image(root, "imgIcon");
+        cell.txtCount = Engine.UI.Ui.Label(root, "txtCount", "");
+        return cell;
+    }
+
+    [Fact]
+    public void A_cell_shows_the_count_and_doubles_it_without_granting()
+    {
+        using var boot = new GameBoot(new DateTime(2025, 3, 14, 10, 0, 0));
+        var shuffle = boot.Get<IPropDataService>().Shuffle.Value;
+        var cell = Cell();
+        cell.Init(new ShuffleRwd(3));
+        Assert.Equal("\u00d73", cell.txtCount.Text);
+        Assert.NotNull(cell.imgIcon.Sprite);
+        cell.OnDouble();
+        boot.World.RunSeconds(0.05f);
+        Assert.True(cell.txtCount.Transform.LocalScale.X < 1f);
+        Assert.Equal("\u00d73", cell.txtCount.Text);
+        boot.World.RunSeconds(0.4f);
+        Assert.Equal("\u00d76", cell.txtCount.Text);
+        Assert.Equal(1f, cell.txtCount.Transform.LocalScale.X, 3);
+        Assert.Equal(shuffle, boot.Get<IPropDataService>().Shuffle.Value);
+    }
+
+    [Fact]
+    public void A_medal_cell_shows_its_month_s_picture()
+    {
+        using var boot = new GameBoot(new DateTime(2025, 3, 14, 10, 0, 0));
+        var root = Engine.UI.Ui.Rect(null, "RwdMedalItem");
+        var cell = root.SceneObject.AddComponent<RwdMedalItem>();
+        cell.img = Engine.UI.Ui.Image(root, "img");
+        cell.Init(3);
+        Assert.NotNull(cell.img.Sprite);
+        Assert.Same(boot.Get<IDailyChallengeService>().GetMedalSprite(3), cell.img.Sprite);
+    }
+}
