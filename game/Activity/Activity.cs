@@ -156,7 +156,16 @@ public abstract class Activity
         endTime = InCalendar(endTime);
         participateTime = InCalendar(participateTime);
         participateEndTime = InCalendar(participateEndTime);
+        // A participation lasts a day; one stored as backwards or longer than a week cannot be real.
+        var length = participateEndTime - participateTime;
+        if (length < 0 || length > MaxParticipationTicks)
+        {
+            participated = false;
+            participateTime = participateEndTime = 0;
+        }
     }
+
+    private const long MaxParticipationTicks = 7 * TimeSpan.TicksPerDay;
 
     protected static long InCalendar(long ticks) => ticks < 0 || ticks > DateTime.MaxValue.Ticks ? 0 : ticks;
 }

@@ -340,6 +340,8 @@ public sealed class ActivityServiceTests
     [Theory]
     [InlineData("{\"startTime\":-5,\"endTime\":9223372036854775807}")]
     [InlineData("{\"participated\":true,\"participateTime\":-1,\"participateEndTime\":9223372036854775807}")]
+    [InlineData("{\"participated\":true,\"participateTime\":0,\"participateEndTime\":638718336000000000,\"npcs\":[{\"name\":\"a\",\"seed\":1}]}")]
+    [InlineData("{\"participated\":true,\"participateTime\":638718336000000000,\"participateEndTime\":638718336000000}")]
     public void Tick_counts_outside_the_calendar_read_as_zero(string record)
     {
         using var boot = new GameBoot(Day(DayOfWeek.Monday, 10));
@@ -347,6 +349,8 @@ public sealed class ActivityServiceTests
         boot.Relaunch();
         var wednesday = Of(boot, DayOfWeek.Wednesday);
         Assert.Equal((0L, 0L, 0L, 0L), (wednesday.startTime, wednesday.endTime, wednesday.participateTime, wednesday.participateEndTime));
+        ((CollectChallengeActivity)wednesday).UpdateNpcs();
+        Assert.True(boot.Get<IActivityService>().TryGetRewards().IsCompleted);
         var heard = new List<TimeSpan>();
         wednesday.Register(heard.Add);
         Assert.NotEmpty(heard);

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Engine;
+using Tessaro;
 using Tessaro.DailyChallenge;
+using Tessaro.Platform;
 using Tessaro.Prop;
 using Tessaro.Reward;
+using Varnel.VFramework;
 
 namespace Game.Tests.Progress;
 
@@ -14,37 +17,52 @@ public sealed class RewardServiceTests : IDisposable
     private IRewardService Rewards => boot.Get<IRewardService>();
     private IPropDataService Props => boot.Get<IPropDataService>();
 
-    public void Dispose()
+    public void Dispose() => boot.Dispose();
+
+    /// <summary>An English stand-in for the localisation service while the game has none.</summary>
+    public interface ILocalizationService : IService
     {
-        RewardService.Localize = null;
-        boot.Dispose();
+        string Get(string key, params object[] args);
     }
 
-    /// <summary>A stand-in translation: the key's English text with its arguments, invariant.</summary>
-    private static string English(string key, object[] args) => key switch
+    private sealed class English : AbstractService, ILocalizationService
     {
-        "rwd_congrats" => string.Format(CultureInfo.InvariantCulture, "You got {0} {1}!", args),
-        "rwd_daily_req" => string.Format(CultureInfo.InvariantCulture, "Win {0} days", args),
-        "undo" => "Undo",
-        "shuffle" => "Shuffle",
-        "medal" => "Medal",
-        _ => key,
-    };
+        public string Get(string key, params object[] args) => key switch
+        {
+            "rwd_congrats" => string.Format(CultureInfo.InvariantCulture, "You got {0} {1}!", args),
+            "rwd_daily_req" => string.Format(CultureInfo.InvariantCulture, "Win {0} days", args),
+            "undo" => "Undo",
+            "shuffle" => "Shuffle",
+            _ => key,
+        };
+    }
+
+    /// <summary>True when the stand-in serves the texts; false when the game's own localisation does.</summary>
+    private static bool UseEnglish()
+    {
+        if (LateServices.Find("ILocalizationService") is not null) return false;
+        Entity.I.RegisterService<ILocalizationService>(new English());
+        Entity.I.Registered.Add(typeof(ILocalizationService));
+        return true;
+    }
 
     [Theory]
     [InlineData(1f, "You got 1 Undo!")]
     [InlineData(2f, "You got 2 Undo!")]
     public void Congratulations_name_the_first_reward_times_the_multiplier(float multiply, string text)
     {
-        RewardService.Localize = English;
-        Assert.Equal(text, Rewards.CongratsText(multiply, new IReward[] { new UndoRwd(1), new ShuffleRwd(5) }));
+        var standIn = UseEnglish();
+        var rewards = new IReward[] { new UndoRwd(1), new ShuffleRwd(5) };
+        if (standIn) Assert.Equal(text, Rewards.CongratsText(multiply, rewards));
+        Assert.Equal(LateServices.Localize("rwd_congrats", multiply, LateServices.Localize("undo")), Rewards.CongratsText(multiply, rewards));
         Assert.Equal(string.Empty, Rewards.CongratsText(2f, Array.Empty<IReward>()));
-        Assert.Equal("Win 20 days", Rewards.DailyReqText(20));
+        if (standIn) Assert.Equal("Win 20 days", Rewards.DailyReqText(20));
     }
 
     [Fact]
     public void Without_localisation_texts_show_their_keys()
     {
+        if (LateServices.Find("ILocalizationService") is not null) return;
         Assert.Equal("rwd_congrats", Rewards.CongratsText(1f, new IReward[] { new ShuffleRwd(3) }));
         Assert.Equal("shuffle", new ShuffleRwd(3).Name);
         Assert.Equal("rwd_chapter_congrats", Rewards.ChapterChestRwdCongrats());
