@@ -3,6 +3,7 @@ using Newtonsoft.Json.Linq;
 using Tessaro;
 using Tessaro.Activity;
 using Tessaro.Activity.Activities;
+using Tessaro.CollectChallenge;
 using Tessaro.Prop;
 using Tessaro.Reward;
 using Varnel.VFramework;
@@ -52,6 +53,64 @@ public sealed class ActivityServiceTests
             Assert.False((bool)stored["participated"]!);
         }
         Assert.Empty(boot.World.Errors);
+    }
+
+    [Theory]
+    [InlineData(DayOfWeek.Sunday)]
+    [InlineData(DayOfWeek.Monday)]
+    [InlineData(DayOfWeek.Tuesday)]
+    [InlineData(DayOfWeek.Wednesday)]
+    [InlineData(DayOfWeek.Thursday)]
+    [InlineData(DayOfWeek.Friday)]
+    [InlineData(DayOfWeek.Saturday)]
+    public void Each_weekday_opens_on_its_day_runs_a_day_from_the_join_and_pays_once(DayOfWeek day)
+    {
+        var opening = Day(day);
+        using var boot = new GameBoot(opening.AddSeconds(-1));
+        var activity = (CollectChallengeActivity)Of(boot, day);
+        Assert.False(activity.IsInActivityTime(Clock.Now, out _));
+        activity.Join();
+        Assert.False(activity.participated);
+
+        boot.Relaunch(opening);
+        activity = (CollectChallengeActivity)Of(boot, day);
+        Assert.Equal((opening.Ticks, opening.AddDays(1).Ticks), (activity.startTime, activity.endTime));
+        // At the very instant of midnight yesterday's window still holds (its end is included) and comes first in the
+        // week's order, except on Sunday; one tick later the day's own challenge is the current one.
+        var challenges = boot.Get<ICollectChallengeService>();
+        Assert.True(challenges.TryGainCurrentCollectChallengeDoings(out var current));
+        Assert.Equal(day == DayOfWeek.Sunday ? 0 : (int)day - 1, current!.GetScoreType());
+        boot.World.Clock.Now = opening.AddTicks(1);
+        Assert.True(challenges.TryGainCurrentCollectChallengeDoings(out current));
+        Assert.Same(activity, current);
+        boot.World.Clock.Now = opening.AddDays(1).AddSeconds(-1);
+        activity.Join();
+        activity.playerScore = 4000;
+        Activities(boot).SaveDoings(activity);
+
+        boot.Relaunch(opening.AddDays(2).AddSeconds(-1));
+        activity = (CollectChallengeActivity)Of(boot, day);
+        Assert.True(activity.IsParticipating(Clock.Now, out var remain));
+        Assert.Equal(TimeSpan.Zero, remain);
+        Assert.False(activity.canTryCollect);
+        Assert.True(Activities(boot).TryGetRewards().IsCompleted);
+        Assert.Equal(4000, activity.playerScore);
+
+        var end = opening.AddDays(2).AddSeconds(-1);
+        activity.OnTick(end);
+        Assert.False(activity.canTryCollect);
+        boot.World.Clock.Now = end.AddTicks(1);
+        activity.OnTick(Clock.Now);
+        Assert.True(activity.canTryCollect);
+
+        var props = boot.Get<Tessaro.Prop.IPropDataService>();
+        var undo = props.Undo.Value;
+        Assert.True(Activities(boot).TryGetRewards().IsCompleted);
+        Assert.True(Activities(boot).TryGetRewards().IsCompleted);
+        Assert.Equal(undo + 3, props.Undo.Value);
+        boot.Relaunch();
+        Assert.Equal(undo + 3, boot.Get<Tessaro.Prop.IPropDataService>().Undo.Value);
+        Assert.False(Of(boot, day).canTryCollect);
     }
 
     [Fact]
