@@ -13,12 +13,13 @@ public abstract class Activity
     /// <summary>What countdown listeners receive when there is nothing left to count.</summary>
     public static readonly TimeSpan Finished = TimeSpan.MinValue;
 
-    public bool participated;
-    public long startTime;
-    public long endTime;
-    public long participateTime;
-    public long participateEndTime;
-    public bool canTryCollect;
+    // The record lists the activity's own members first, then those of the kinds built on it.
+    [JsonProperty(Order = 1)] public bool participated;
+    [JsonProperty(Order = 2)] public long startTime;
+    [JsonProperty(Order = 3)] public long endTime;
+    [JsonProperty(Order = 4)] public long participateTime;
+    [JsonProperty(Order = 5)] public long participateEndTime;
+    [JsonProperty(Order = 6)] public bool canTryCollect;
 
     [JsonIgnore] protected DayPeriod period;
     [JsonIgnore] protected IActivityService service = null!;
@@ -155,7 +156,16 @@ public abstract class Activity
         endTime = InCalendar(endTime);
         participateTime = InCalendar(participateTime);
         participateEndTime = InCalendar(participateEndTime);
+        // A participation lasts a day; one stored as backwards or longer than a week cannot be real.
+        var length = participateEndTime - participateTime;
+        if (length < 0 || length > MaxParticipationTicks)
+        {
+            participated = false;
+            participateTime = participateEndTime = 0;
+        }
     }
+
+    private const long MaxParticipationTicks = 7 * TimeSpan.TicksPerDay;
 
     protected static long InCalendar(long ticks) => ticks < 0 || ticks > DateTime.MaxValue.Ticks ? 0 : ticks;
 }

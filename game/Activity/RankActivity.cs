@@ -1,4 +1,5 @@
 using Engine;
+using Newtonsoft.Json;
 using Tessaro.CMDs;
 using Tessaro.Profile;
 using Tessaro.Reward;
@@ -9,8 +10,8 @@ namespace Tessaro.Activity;
 /// <summary>An activity raced against generated opponents and ranked densely.</summary>
 public abstract class RankActivity : Activity, ICanGetLocator<Entity>
 {
-    public List<Npc> npcs = new();
-    public int playerScore;
+    [JsonProperty(Order = 7)] public List<Npc> npcs = new();
+    [JsonProperty(Order = 8)] public int playerScore;
 
     public abstract int NpcCount { get; }
 

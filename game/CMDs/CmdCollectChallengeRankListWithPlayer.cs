@@ -1,4 +1,5 @@
 using Tessaro.Activity.Activities;
+using Tessaro.Profile;
 using Varnel.VFramework;
 
 namespace Tessaro.CMDs;
@@ -9,16 +10,15 @@ namespace Tessaro.CMDs;
 /// </summary>
 public sealed class CmdCollectChallengeRankListWithPlayer : AbstractCommandOnlyArgs<(CollectChallengeActivity activity, List<ItemData> rows, int playerScore)>
 {
-    /// <summary>The player's name and avatar; the profile service installs its values when it loads.</summary>
-    public static Func<(string name, int avatar)>? PlayerSource { get; set; }
-
     private static readonly Comparison<ItemData> order = Compare;
+    private IProfileService profileService = null!;
+
+    protected override void Init() => profileService = this.GetLocator().GetService<IProfileService>();
 
     protected override void Execute((CollectChallengeActivity activity, List<ItemData> rows, int playerScore) args)
     {
         var (activity, rows, p) = args;
-        var (name, avatar) = PlayerSource?.Invoke() ?? (string.Empty, 0);
-        rows.Add(new ItemData { rank = activity.ToNewRank(p, p), name = name, score = p, avatar = avatar, isPlayer = true });
+        rows.Add(new ItemData { rank = activity.ToNewRank(p, p), name = profileService.Name.Value, score = p, avatar = profileService.Avatar.Value, isPlayer = true });
         foreach (var npc in activity.npcs)
             rows.Add(new ItemData { rank = activity.ToNewRank(npc.score, p), name = npc.name, score = (int)npc.score, avatar = npc.avatar, isPlayer = false });
         rows.Sort(order);

@@ -3,6 +3,9 @@ using Engine;
 using Tessaro.Activity;
 using Tessaro.Activity.Activities;
 using Tessaro.Asset;
+using Tessaro.GamePlay;
+using Tessaro.GamePlay.Board.Struct;
+using Tessaro.NormalLevel;
 using Varnel.VFramework;
 
 namespace Tessaro.CollectChallenge;
@@ -28,9 +31,16 @@ public sealed class CollectChallengeService : AbstractService, ICollectChallenge
         assetService = locator.GetService<IAssetService>();
         for (var i = 0; i < ItemTypeCount; i++)
             icons[i] = assetService.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "Assets/Mahjong/Textures/Tile/common/cc_{0}.png", i));
+        locator.RegisterEvent<TileCollectEvent>(OnTileCollect);
     }
 
-    public bool Unlocked => throw new NotImplementedException();
+    /// <summary>A paired collect-challenge tile stands for both tiles of its pair: 2 items.</summary>
+    private void OnTileCollect(TileCollectEvent e)
+    {
+        if (e.paired && e.info.typeEnum == TileTypeEnum.CollectChallenge) InGameCollectChallengeItemCount += 2;
+    }
+
+    public bool Unlocked => locator.GetService<INormalLevelService>().CurrentLevel.Value > UnlockNormalLevel;
 
     public bool SaveCanClear =>
         TryGainCurrentCollectChallengeDoings(out var current) && !current!.IsParticipating(Clock.Now, out _);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Tessaro.Asset;
 using Tessaro.Data;
+using Tessaro.GamePlay.Save;
 using Varnel.VFramework;
 
 namespace Tessaro.DailyChallenge;
@@ -18,6 +19,7 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
     private Dictionary<int, MonthData> months = new();
     private readonly Sprite?[] medalSprites = new Sprite?[12];
     private IPrefService prefService = null!;
+    private IGameSaveService gameSaveService = null!;
 
     public BindableProperty<DateTime> CurrentDate { get; } = new(Clock.Now.Date);
 
@@ -30,6 +32,7 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
     protected override void Start()
     {
         prefService = locator.GetService<IPrefService>();
+        gameSaveService = locator.GetService<IGameSaveService>();
         months = prefService.GetObject(DataKey, new Dictionary<int, MonthData>());
         RemoveEmptyMonths();
         var assets = locator.GetService<IAssetService>();
@@ -147,7 +150,16 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
         return last > Today ? Today : last;
     }
 
-    public bool HasSaveThisMonth(DateTime date, out DateTime saveDate) => throw new NotImplementedException();
+    public bool HasSaveThisMonth(DateTime date, out DateTime saveDate)
+    {
+        if (gameSaveService.ExistDailyChallengeSave(out var save) && save is not null)
+        {
+            saveDate = save.dailyDate;
+            return saveDate.Year == date.Year && saveDate.Month == date.Month;
+        }
+        saveDate = default;
+        return false;
+    }
 
     public Sprite? GetMedalSprite(int month) => medalSprites[month - 1];
 

@@ -1,5 +1,6 @@
 using Engine;
 using Tessaro.DailyChallenge;
+using Tessaro.Platform;
 using Varnel.VFramework;
 
 namespace Tessaro.Reward;
@@ -7,14 +8,8 @@ namespace Tessaro.Reward;
 /// <summary>Reward texts and the reward factories. Texts are looked up when asked for, so the language in force counts.</summary>
 public sealed class RewardService : AbstractService, IRewardService
 {
-    /// <summary>The localisation lookup (key, format arguments); the localisation service installs it when it starts.</summary>
-    public static Func<string, object[], string>? Localize { get; set; }
-
-    public string Text(string key, params object[] args)
-    {
-        // Without localisation a text shows its key, as a missing key does.
-        return Localize is { } localize ? localize(key, args) : key;
-    }
+    /// <summary>Looked up at each use, so the language in force counts; without localisation a text shows its key, as a missing key does.</summary>
+    public string Text(string key, params object[] args) => LateServices.Localize(key, args);
 
     public string CongratsText(float multiply, IReward[] rwds)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Newtonsoft.Json;
 using Tessaro.CollectChallenge;
 using Tessaro.GamePlay;
 using Tessaro.Reward;
@@ -20,7 +21,8 @@ public abstract class CollectChallengeActivity : RankActivity
 
     private ICollectChallengeService collectChallengeService = null!;
 
-    public override int NpcCount => 49;
+    /// <summary>Written with the record and ignored when it is read.</summary>
+    [JsonProperty(Order = 9)] public override int NpcCount => 49;
 
     public abstract int GetScoreType();
 
