@@ -41,6 +41,20 @@ public sealed class BoardLoadingTests
         Assert.Equal(1, inits);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_board_keeps_the_layout_files_order(bool patternPrinter)
+    {
+        using var g = new PlayBoot();
+        var exp = g.Boot.Get<IExperimentService>().GetExperiment<ExpFontPrinter>()!;
+        (exp.isTarget, exp.group) = (patternPrinter, ExperimentGroup.A);
+        var layout = Layouts.RandomHeap(4, 40);
+        g.Layout(10201, layout);
+        Assert.True(g.Boards.NormalGameLoad(201, -1, 0));
+        Assert.Equal(layout, g.Boards.CurrentBoard!.tileMap.Keys);
+    }
+
     [Fact]
     public void Pandas_count_towards_the_pairs_of_a_tour_board()
     {
