@@ -81,6 +81,29 @@ public sealed class ScoreTests
     }
 
     [Fact]
+    public void Undo_and_shuffle_leave_the_score_and_a_save_carries_it()
+    {
+        using var g = new PlayBoot();
+        g.Layout(10001, Layouts.Pyramid(4));
+        g.Game.GameMode = GameMode.Normal;
+        Assert.True(g.Boards.NormalGameLoad(1, -1, 0));
+        var player = g.Player();
+        while (g.Score.CurrentScore.Value < 520 && player.TryChooseSimple(out var pos)) player.Tap(pos);
+        if (g.Boards.CurrentBoard!.collector.Count == 0 && player.TryChooseSimple(out var more)) player.Tap(more);
+        var (score, combo, highest) = (g.Score.CurrentScore.Value, g.Score.CurrentCombo.Value, g.Score.HighestCombo);
+        var history = g.Score.GetScoreData().score;
+        Assert.True(g.Boards.CurrentBoard.UndoMove(out _));
+        g.Boards.ToShuffleTile();
+        Assert.Equal((score, combo, highest), (g.Score.CurrentScore.Value, g.Score.CurrentCombo.Value, g.Score.HighestCombo));
+        g.Saves.SaveGame();
+        g.Relaunch();
+        Assert.True(g.Saves.ExistNormalSave(out var save));
+        g.Boards.LoadFromSave(save!);
+        Assert.Equal((score, 0, highest), (g.Score.CurrentScore.Value, g.Score.CurrentCombo.Value, g.Score.HighestCombo));
+        Assert.Equal(history, g.Score.GetScoreData().score);
+    }
+
+    [Fact]
     public void A_saved_history_restores_score_and_highest_combo_with_the_combo_cleared()
     {
         using var g = new PlayBoot();
