@@ -14,6 +14,8 @@ public sealed class WindowHost : IDisposable
     private readonly InputPoller input = new();
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
+    private RaylibGraphics? graphics;
+    private RaylibAudio? audio;
     private bool open;
     private bool paused;
     private bool focused = true;
@@ -62,6 +64,8 @@ public sealed class WindowHost : IDisposable
         Frame.InstallOnCurrentThread();
         UpdateScreenSize();
         renderer = new DrawListRenderer();
+        graphics = new RaylibGraphics(renderer);
+        if (!options.NoAudio) RaylibAudio.TryInstall(out audio);
         Camera.ManualRenderHandler = RenderNow;
         frameClock.Restart();
     }
@@ -240,6 +244,10 @@ public sealed class WindowHost : IDisposable
             return;
         if (Camera.ManualRenderHandler == RenderNow)
             Camera.ManualRenderHandler = null;
+        audio?.Dispose();
+        audio = null;
+        graphics?.Dispose();
+        graphics = null;
         renderer?.Dispose();
         renderer = null;
         Rl.CloseWindow();

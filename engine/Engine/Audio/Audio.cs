@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>
@@ -46,10 +44,6 @@ public static class Audio
         Log.Warning($"Audio runs silent: {reason}. Sounds keep their play state and timing.");
     }
 
-    // The asset store reads sound files through this layer from the moment the engine is loaded.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RegisterClipLoader()
     {
         Assets.RegisterLoader<AudioClip>(AudioClipReader.Load);
