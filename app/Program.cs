@@ -27,7 +27,11 @@ internal static class Program
             Task<DemoArt> art = Task.Run(DemoArt.Draw);
             using var host = new WindowHost(options);
             host.Open();
-            DemoScene.Build(host.WaitFor(art));
+            int scene = options.Rest.IndexOf("--scene");
+            if (scene >= 0 && scene + 1 < options.Rest.Count && options.Rest[scene + 1] == "effects")
+                App.Effects.EffectsScene.Build();
+            else
+                DemoScene.Build(host.WaitFor(art));
             return host.Run();
         }
         catch (Exception e)

@@ -32,6 +32,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     public static bool TryInstall(out RaylibAudio? audio)
     {
         audio = null;
+        if (!SoundHardwareLikely(out var why))
+        {
+            // Opening the device would only print the sound library's complaints.
+            Engine.Audio.WarnSilent(why);
+            return false;
+        }
         try
         {
             Rl.InitAudioDevice();
@@ -49,6 +55,19 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         audio = new RaylibAudio();
         Engine.Audio.Install(audio);
         return true;
+    }
+
+    /// <summary>On Linux, a machine with no sound card and no sound server has nothing to open.</summary>
+    private static bool SoundHardwareLikely(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (runtime is { Length: > 0 } && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        why = "no sound card or sound server on this machine";
+        return false;
     }
 
     public unsafe bool Start(AudioVoice voice)

@@ -292,11 +292,20 @@ public sealed class ParticleTextureSheet
     public int FrameCount => Math.Max(1, TilesX) * Math.Max(1, TilesY);
 }
 
-/// <summary>Ribbons behind each particle that fade out from head to tail.</summary>
+public enum ParticleTrailMode
+{
+    /// <summary>Every particle leaves its own ribbon of the points it passed.</summary>
+    PerParticle,
+    /// <summary>One ribbon through the live particles from the newest to the oldest (a moving emitter draws a line).</summary>
+    Ribbon,
+}
+
+/// <summary>Ribbons behind each particle (or through all of them) that fade out from head to tail.</summary>
 [Serializable]
 public sealed class ParticleTrails
 {
     public bool Enabled;
+    public ParticleTrailMode Mode = ParticleTrailMode.PerParticle;
     /// <summary>How long a trail point lasts, as a share of its particle's lifetime.</summary>
     public float Lifetime = 0.5f;
     /// <summary>A new point is laid when the head has moved this far (world units).</summary>

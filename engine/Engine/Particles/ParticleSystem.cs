@@ -541,7 +541,7 @@ public sealed class ParticleSystem : Renderer
     private void EnsureStorage()
     {
         var max = Math.Max(1, main.MaxParticles);
-        var stride = trails.Enabled ? Math.Max(2, trails.MaxPoints) : 0;
+        var stride = trails.Enabled && trails.Mode == ParticleTrailMode.PerParticle ? Math.Max(2, trails.MaxPoints) : 0;
         if (particles.Length != max)
         {
             var old = particles;
@@ -577,6 +577,7 @@ public sealed class ParticleSystem : Renderer
         var colorOver = colorOverLifetime.Enabled ? colorOverLifetime.Color : null;
         var sizeOver = sizeOverLifetime.Enabled && sizeOverLifetime.Size.Length > 0;
         if (trails.Enabled && trailStride > 0) DrawTrails(pass, distance);
+        else if (trails.Enabled && trails.Mode == ParticleTrailMode.Ribbon) DrawRibbon(pass, distance, in m);
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref particles[i];
@@ -673,6 +674,71 @@ public sealed class ParticleSystem : Renderer
                 prevOffset = along;
             }
         }
+    }
+
+    private int[] ribbonOrder = Array.Empty<int>();
+
+    /// <summary>One strip through the particles, newest first, as wide as each particle and coloured like it.</summary>
+    private void DrawRibbon(DrawPass pass, float distance, in Matrix4x4 m)
+    {
+        if (count < 2) return;
+        if (ribbonOrder.Length < particles.Length) ribbonOrder = new int[particles.Length];
+        var order = ribbonOrder;
+        var n = 0;
+        for (var i = 0; i < count; i++) if (!particles[i].Ghost) order[n++] = i;
+        // Youngest first; insertion sort, as the order barely changes from frame to frame.
+        for (var i = 1; i < n; i++)
+        {
+            var k = order[i];
+            var age = particles[k].Age;
+            var j = i - 1;
+            while (j >= 0 && particles[order[j]].Age > age)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = k;
+        }
+        var tex = trails.Texture ?? (Texture)WhiteTexture;
+        var local = main.SimulationSpace == ParticleSimulationSpace.Local;
+        var widthCurve = trails.WidthOverTrail.Length > 0;
+        for (var s = 0; s + 1 < n; s++)
+        {
+            ref readonly var a = ref particles[order[s]];
+            ref readonly var b = ref particles[order[s + 1]];
+            var pa = local ? Vector3.Transform(a.Position, m) : a.Position;
+            var pb = local ? Vector3.Transform(b.Position, m) : b.Position;
+            var dir = pb - pa;
+            if (dir.X * dir.X + dir.Y * dir.Y < 1e-10f) continue;
+            var normal = Vector3.Normalize(new Vector3(-dir.Y, dir.X, 0f));
+            float fa = s / (n - 1f), fb = (s + 1f) / (n - 1f);
+            var wa = RibbonWidth(in a) * (widthCurve ? trails.WidthOverTrail.Evaluate(fa) : 1f);
+            var wb = RibbonWidth(in b) * (widthCurve ? trails.WidthOverTrail.Evaluate(fb) : 1f);
+            ref var item = ref pass.Add();
+            item.Texture = tex;
+            item.P0 = pa - normal * wa;
+            item.P1 = pa + normal * wa;
+            item.P2 = pb + normal * wb;
+            item.P3 = pb - normal * wb;
+            item.SetUvRect(new Vector2(fa, 0f), new Vector2(fb, 1f));
+            item.C0 = item.C1 = RibbonColor(in a, fa);
+            item.C2 = item.C3 = RibbonColor(in b, fb);
+            Stamp(ref item, distance);
+        }
+    }
+
+    private float RibbonWidth(in Particle p)
+    {
+        var t = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
+        var size = p.StartSize * (sizeOverLifetime.Enabled && sizeOverLifetime.Size.Length > 0 ? sizeOverLifetime.Size.Evaluate(t) : 1f);
+        return MathF.Max(0f, size * trails.WidthMultiplier * 0.5f);
+    }
+
+    private Color RibbonColor(in Particle p, float along)
+    {
+        var t = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
+        var c = trails.InheritParticleColor ? p.StartColor * (colorOverLifetime.Enabled ? colorOverLifetime.Color.Evaluate(t) : Color.White) : Color.White;
+        return c * trails.ColorOverTrail.Evaluate(along);
     }
 
     private static Texture2D? white;
