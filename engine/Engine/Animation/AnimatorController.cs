@@ -65,15 +65,13 @@ public sealed class AnimatorState
 
 public enum AnimatorParameterType { Bool, Float, Int, Trigger }
 
-/// <summary>A state machine written in code: states with clips, parameters, and transitions on them. Shared by animators.</summary>
-public sealed class AnimatorController
+/// <summary>A state machine written in code: states with clips, parameters, and transitions on them. An asset shared by animators (copies of an object keep the same controller).</summary>
+public sealed class AnimatorController : Object
 {
     private readonly List<AnimatorState> states = new();
     internal readonly Dictionary<int, (string Name, AnimatorParameterType Type, float Default)> parameters = new();
 
     public AnimatorController(string name = "Controller") { Name = name; }
-
-    public string Name { get; }
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>The first state added, unless set.</summary>
@@ -104,6 +102,9 @@ public sealed class AnimatorController
     }
 
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
+
+    internal override void DestroyNow() => MarkDestroyed();
+    internal override Object CloneAsset() => this;
 
     public AnimatorState? FindState(int hash)
     {

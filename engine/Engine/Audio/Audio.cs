@@ -44,6 +44,14 @@ public static class Audio
         Log.Warning($"Audio runs silent: {reason}. Sounds keep their play state and timing.");
     }
 
+    /// <summary>The clip at an address; a missing one logs an error naming the address and gives null.</summary>
+    public static AudioClip? LoadClip(string address)
+    {
+        var clip = Assets.Load<AudioClip>(address);
+        if (clip is null) Log.Error($"No audio clip at \"{address}\"");
+        return clip;
+    }
+
     internal static void RegisterClipLoader()
     {
         Assets.RegisterLoader<AudioClip>(AudioClipReader.Load);
@@ -110,9 +118,10 @@ public static class Audio
             var length = v.Clip.Length;
             v.Time += dt * MathF.Abs(v.Pitch);
             if (length <= 0f) continue;
-            if (v.Time >= length)
+            // A tenth of a millisecond of slack absorbs the rounding of summed frame times.
+            if (v.Time >= length - 1e-4f)
             {
-                if (v.Loop) v.Time %= length;
+                if (v.Loop) v.Time = MathF.Max(0f, v.Time - length * MathF.Floor((v.Time + 1e-4f) / length));
                 else ending.Add(v);
             }
         }
@@ -142,6 +151,7 @@ public static class Audio
     {
         foreach (var v in voices.ToArray()) Stop(v, ended: false);
         voices.Clear();
+        warned = false;
         AudioListener.ResetState();
     }
 }
