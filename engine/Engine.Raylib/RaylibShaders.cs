@@ -117,7 +117,8 @@ internal sealed class RaylibShaders : IDisposable
 
     private Program? Find(string name)
     {
-        if (programs.TryGetValue(name, out var p)) return p ?? Find(ShaderNames.Default);
+        // Without its own program a name draws with the default sprite program, and without that with raylib's own.
+        if (programs.TryGetValue(name, out var p)) return p ?? (name == ShaderNames.Default ? null : Find(ShaderNames.Default));
         p = Load(name);
         programs[name] = p;
         return p ?? (name == ShaderNames.Default ? null : Find(ShaderNames.Default));

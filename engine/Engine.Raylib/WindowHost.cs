@@ -67,6 +67,7 @@ public sealed class WindowHost : IDisposable
         graphics = new RaylibGraphics(renderer);
         if (!options.NoAudio) RaylibAudio.TryInstall(out audio);
         Camera.ManualRenderHandler = RenderNow;
+        Frame.Resetting += ReinstallRenderHandler;
         frameClock.Restart();
     }
 
@@ -236,12 +237,16 @@ public sealed class WindowHost : IDisposable
             Open();
     }
 
+    /// <summary>An engine reset (a test world) clears the one-off render handler; the open window still draws them.</summary>
+    private void ReinstallRenderHandler() => Camera.ManualRenderHandler = RenderNow;
+
     private void RenderNow(DrawPass pass) => renderer?.DrawNow(pass, Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     public void Dispose()
     {
         if (!open)
             return;
+        Frame.Resetting -= ReinstallRenderHandler;
         if (Camera.ManualRenderHandler == RenderNow)
             Camera.ManualRenderHandler = null;
         audio?.Dispose();
