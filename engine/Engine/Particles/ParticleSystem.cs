@@ -273,12 +273,14 @@ public sealed class ParticleSystem : Renderer
         if (dt <= 0f) return;
         ref readonly var m = ref Transform.LocalToWorld;
         var emitterPos = m.Translation;
+        // Particles alive at the start of the frame move first; those emitted in it are aged by their share of it.
+        Age(dt);
         if (playing)
         {
             if (delay > 0f)
             {
                 delay -= dt;
-                if (delay > 0f) { Age(dt); return; }
+                if (delay > 0f) return;
                 dt = -delay;
                 delay = 0f;
             }
@@ -303,7 +305,6 @@ public sealed class ParticleSystem : Renderer
         }
         lastEmitterPosition = emitterPos;
         hasLastEmitterPosition = true;
-        Age(dt);
     }
 
     private void EmitFor(float t0, float t1, float dt, in Matrix4x4 m, Vector3 emitterPos)
