@@ -6,6 +6,13 @@ namespace App;
 
 internal static class Program
 {
+    /// <summary>"--scene NAME" loads a scene registered with [Scene("NAME")] instead of the demo.</summary>
+    private static string? SceneOption(List<string> rest)
+    {
+        int i = rest.IndexOf("--scene");
+        return i >= 0 && i + 1 < rest.Count ? rest[i + 1] : null;
+    }
+
     private static int Main(string[] args)
     {
         HostOptions options;
@@ -23,15 +30,13 @@ internal static class Program
 
         try
         {
+            string? scene = SceneOption(options.Rest);
             // Work that needs no window runs on a worker while the main thread opens the window.
-            Task<DemoArt> art = Task.Run(DemoArt.Draw);
+            Task<DemoArt>? art = scene is null ? Task.Run(DemoArt.Draw) : null;
             using var host = new WindowHost(options);
             host.Open();
-            int scene = options.Rest.IndexOf("--scene");
-            if (scene >= 0 && scene + 1 < options.Rest.Count && options.Rest[scene + 1] == "effects")
-                App.Effects.EffectsScene.Build();
-            else
-                DemoScene.Build(host.WaitFor(art));
+            if (scene is not null) SceneManager.LoadScene(scene);
+            else DemoScene.Build(host.WaitFor(art!));
             return host.Run();
         }
         catch (Exception e)

@@ -8,7 +8,8 @@ bash scripts/content.sh
 dotnet build Tessaro.slnx -c Release -p:SkipContent=true
 run() {
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
+    # Start the search for a free display at a random number: other runs on the machine use xvfb-run too.
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" "$@"
   else
     "$@"
   fi

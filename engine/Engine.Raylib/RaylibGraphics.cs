@@ -5,9 +5,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Immediate GPU work asked for by game code between frames: blits through material passes, clears and
-/// pixel reads of render targets. Targets hold their bottom row first (GL's way); reads hand the engine
-/// its top-row-first pixels, so the flip happens here and in the draw list renderer only.
+/// Immediate GPU work asked for by game code between frames: blits through material passes and clears of
+/// render targets, each followed by a read-back into the target's <see cref="RenderTexture.ReadBack"/> (where
+/// pixel reads find it). Targets hold their bottom row first (GL's way); the read-back hands the engine its
+/// top-row-first pixels, so the flip happens here and in the draw list renderer only.
 /// </summary>
 internal sealed class RaylibGraphics : IDisposable
 {
@@ -16,9 +17,15 @@ internal sealed class RaylibGraphics : IDisposable
     public RaylibGraphics(DrawListRenderer renderer)
     {
         this.renderer = renderer;
+        Install();
+        // An engine reset (a test world) drops the handlers; the open window still does the work.
+        Frame.Resetting += Install;
+    }
+
+    private void Install()
+    {
         Graphics.BlitHandler = Blit;
         Graphics.ClearHandler = Clear;
-        Graphics.ReadHandler = Read;
     }
 
     private void Blit(Texture source, RenderTexture dest, Material? material, int pass)
@@ -44,6 +51,7 @@ internal sealed class RaylibGraphics : IDisposable
         Rl.EndTextureMode();
         ResetMatrices();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        ReadBack(dest, fbo);
     }
 
     /// <summary>Covers clip space; v runs so that the source's top row lands at the target's top.</summary>
@@ -65,57 +73,38 @@ internal sealed class RaylibGraphics : IDisposable
         Rlgl.End();
     }
 
-    private void Clear(RenderTexture? target, Color c)
+    private void Clear(RenderTexture target, Color c)
     {
-        if (target is null)
-        {
-            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-            Rlgl.ClearScreenBuffers();
-            return;
-        }
         RenderTexture2D fbo = renderer.Textures.GetTarget(target);
         Rl.BeginTextureMode(fbo);
         Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
         Rlgl.ClearScreenBuffers();
         Rl.EndTextureMode();
         ResetMatrices();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        ReadBack(target, fbo);
     }
 
-    private unsafe void Read(RenderTexture? target, byte[] into)
+    /// <summary>Copies the target's pixels into its read-back texture, top row first.</summary>
+    private static unsafe void ReadBack(RenderTexture target, RenderTexture2D fbo)
     {
-        Rlgl.DrawRenderBatchActive();
-        int w, h;
-        byte* data;
-        if (target is null)
-        {
-            w = Rl.GetRenderWidth();
-            h = Rl.GetRenderHeight();
-            // rlReadScreenPixels already flips to top row first.
-            data = (byte*)Rlgl.ReadScreenPixels(w, h);
-            try
-            {
-                new ReadOnlySpan<byte>(data, Math.Min(into.Length, w * h * 4)).CopyTo(into);
-            }
-            finally
-            {
-                Rl.MemFree(data);
-            }
-            return;
-        }
-        RenderTexture2D fbo = renderer.Textures.GetTarget(target);
-        w = fbo.Texture.Width;
-        h = fbo.Texture.Height;
-        data = (byte*)Rlgl.ReadTexturePixels(fbo.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        int w = fbo.Texture.Width, h = fbo.Texture.Height;
+        if (target.ReadBack is not { IsDestroyed: false } into || into.Width != w || into.Height != h)
+            target.ReadBack = into = new Texture2D(w, h) { Name = target.Name };
+        byte* data = (byte*)Rlgl.ReadTexturePixels(fbo.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
         try
         {
             int row = w * 4;
-            for (int y = 0; y < h && (y + 1) * row <= into.Length; y++)
-                new ReadOnlySpan<byte>(data + (h - 1 - y) * row, row).CopyTo(into.AsSpan(y * row, row));
+            byte[] pixels = into.Pixels!;
+            for (int y = 0; y < h; y++)
+                new ReadOnlySpan<byte>(data + (h - 1 - y) * row, row).CopyTo(pixels.AsSpan(y * row, row));
         }
         finally
         {
             Rl.MemFree(data);
         }
+        into.Apply();
+        target.MarkRendered();
     }
 
     private static void ResetMatrices()
@@ -131,8 +120,8 @@ internal sealed class RaylibGraphics : IDisposable
 
     public void Dispose()
     {
+        Frame.Resetting -= Install;
         if (Graphics.BlitHandler == Blit) Graphics.BlitHandler = null;
         if (Graphics.ClearHandler == Clear) Graphics.ClearHandler = null;
-        if (Graphics.ReadHandler == Read) Graphics.ReadHandler = null;
     }
 }

@@ -17,8 +17,7 @@ public sealed class WindowHost : IDisposable
     private RaylibGraphics? graphics;
     private RaylibAudio? audio;
     private bool open;
-    private bool paused;
-    private bool focused = true;
+    private readonly WindowLifecycle lifecycle = new();
     private bool presentedOnce;
     private int targetFps;
     private bool captureNext;
@@ -131,8 +130,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>One turn of the loop; false when the frame was skipped (minimised or zero-size window).</summary>
     private bool TryFrame(bool fixedStep = false)
     {
-        UpdateLifecycle();
-        if (paused || !UpdateScreenSize())
+        lifecycle.Update(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        if (lifecycle.Paused || !UpdateScreenSize())
         {
             // Nothing to draw into: keep the events flowing and the clock from counting the gap.
             Rl.PollInputEvents();
@@ -176,22 +175,6 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    /// <summary>Minimise is a pause; the window's focus is the application's focus.</summary>
-    private void UpdateLifecycle()
-    {
-        bool nowFocused = Rl.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            World.Current.SendApplicationFocus(focused);
-        }
-        bool nowPaused = Rl.IsWindowMinimized();
-        if (nowPaused != paused)
-        {
-            paused = nowPaused;
-            World.Current.SendApplicationPause(paused);
-        }
-    }
 
     /// <summary>Tells the engine the drawable size; false when there is nothing to draw into.</summary>
     private static bool UpdateScreenSize()
@@ -216,13 +199,7 @@ public sealed class WindowHost : IDisposable
             return;
         try
         {
-            if (focused)
-                World.Current.SendApplicationFocus(false);
-            if (!paused)
-                World.Current.SendApplicationPause(true);
-            focused = false;
-            paused = true;
-            Prefs.Save();
+            lifecycle.Close();
         }
         catch (Exception e)
         {

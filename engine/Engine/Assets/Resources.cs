@@ -49,9 +49,13 @@ public static class Resources
             if (asm.IsDynamic || !scanned.Add(asm)) continue;
             foreach (var (attr, method) in AttributeScan.Methods<BuiltinResourceAttribute>(asm))
             {
-                if (method.GetParameters().Length != 0) continue;
-                var m = method;
-                builders.TryAdd(attr.Name, () => m.Invoke(null, null) as Object);
+                var build = method.GetParameters().Length == 0 ? AttributeScan.Bind<Func<Object?>>(method) : null;
+                if (build is null)
+                {
+                    Log.Error($"[BuiltinResource(\"{attr.Name}\")] on {method.DeclaringType?.Name}.{method.Name} must be a static method without parameters returning an engine object.");
+                    continue;
+                }
+                builders.TryAdd(attr.Name, build);
             }
         }
     }

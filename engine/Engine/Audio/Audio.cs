@@ -52,11 +52,7 @@ public static class Audio
         return clip;
     }
 
-    internal static void RegisterClipLoader()
-    {
-        Assets.RegisterLoader<AudioClip>(AudioClipReader.Load);
-        Frame.Resetting += Reset;
-    }
+    internal static void RegisterReset() => Frame.Resetting += Reset;
 
     internal static void EnsureSystem()
     {

@@ -51,6 +51,31 @@ public static class Application
         return Path.Combine(baseDir, ProductName);
     }
 
+    /// <summary>
+    /// Applies the engine's command-line options: <c>--data-dir PATH</c> (or <c>--data-dir=PATH</c>) moves the
+    /// player's data folder. Returns the arguments it did not use.
+    /// </summary>
+    public static string[] ApplyCommandLine(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a == "--data-dir" && i + 1 < args.Count)
+            {
+                PersistentDataPath = args[++i];
+                continue;
+            }
+            if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
+            {
+                PersistentDataPath = a["--data-dir=".Length..];
+                continue;
+            }
+            rest.Add(a);
+        }
+        return rest.ToArray();
+    }
+
     /// <summary>Opens a URL (or mail link) with the desktop's opener, passing it as one argument, never through a shell.</summary>
     public static void OpenUrl(string url) => Open("xdg-open", new[] { url });
 

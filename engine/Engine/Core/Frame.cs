@@ -48,6 +48,12 @@ public static class Frame
         SynchronizationContext.SetSynchronizationContext(Context);
     }
 
+    /// <summary>Puts the frame context back on the main thread if something replaced it.</summary>
+    internal static void EnsureContext()
+    {
+        if (SynchronizationContext.Current != Context && IsMainThread) SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
     internal static void RunSystems(FramePhase phase)
     {
         if (dirty) Compile();

@@ -20,9 +20,12 @@ public static class Time
     public static float UnscaledElapsed => (float)unscaledElapsed;
     public static double UnscaledElapsedDouble => unscaledElapsed;
 
-    /// <summary>Wall seconds since the process started, monotonic.</summary>
-    public static float RealtimeSinceStartup => (float)wall.Elapsed.TotalSeconds;
-    public static double RealtimeSinceStartupDouble => wall.Elapsed.TotalSeconds;
+    /// <summary>Wall seconds since the process started, monotonic (frame time under the test host, so tests repeat exactly).</summary>
+    public static float RealtimeSinceStartup => (float)RealtimeSinceStartupDouble;
+    public static double RealtimeSinceStartupDouble => RealtimeFollowsFrames ? unscaledElapsed : wall.Elapsed.TotalSeconds;
+
+    /// <summary>Set by the test host: real time is the sum of the frames' unscaled deltas.</summary>
+    internal static bool RealtimeFollowsFrames { get; set; }
 
     public static float TimeScale
     {
@@ -70,5 +73,6 @@ public static class Time
         FrameCount = 0;
         FixedDeltaTime = 0.02f;
         MaximumDeltaTime = 0.1f;
+        RealtimeFollowsFrames = false;
     }
 }

@@ -224,8 +224,10 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// Renders this camera once, now, even when disabled: the pass goes to the backend's
-    /// <see cref="ManualRenderHandler"/> when one is set, else to the front of the next frame's draw list.
+    /// Renders this camera once, now, even when disabled. With a backend's <see cref="ManualRenderHandler"/>
+    /// the pass is drawn at once (into <see cref="TargetTexture"/>, whose <see cref="RenderTexture.ReadBack"/> the
+    /// backend fills). Without one, a camera with a target is drawn by the <see cref="SoftwareRasterizer"/>; a
+    /// camera without a target goes to the front of the next frame's draw list.
     /// </summary>
     public void Render()
     {
@@ -239,10 +241,23 @@ public sealed class Camera : Behaviour
             catch (Exception e) { Log.Exception(e, $"Manual render of \"{Name}\""); }
             return;
         }
+        if (targetTexture is { } rt)
+        {
+            var pass = new DrawPass();
+            DrawList.FillManual(pass, this, world);
+            if (rt.ReadBack is null || rt.ReadBack.Width != rt.Width || rt.ReadBack.Height != rt.Height)
+                rt.ReadBack = new Texture2D(rt.Width, rt.Height) { Name = rt.Name };
+            SoftwareRasterizer.Render(pass, rt.ReadBack);
+            rt.MarkRendered();
+            return;
+        }
         DrawList.Current.AddManual(this, world);
     }
 
-    /// <summary>Set by a backend that can draw a pass at once (into the camera's target).</summary>
+    /// <summary>
+    /// Set by a backend that can draw a pass at once: it draws into the pass's target and copies the pixels
+    /// into the target's <see cref="RenderTexture.ReadBack"/>.
+    /// </summary>
     public static Action<DrawPass>? ManualRenderHandler { get; set; }
 
     private protected override void OnBecameLive() => World.Current.cameras.Add(this);

@@ -79,13 +79,17 @@ public sealed class DrawPass
             if (i > 0 && Compare(keys[i - 1], keys[i]) > 0) sorted = false;
         }
         if (sorted) return;
-        new Span<SortKey>(keys, 0, count).Sort(new KeyComparer());
+        // IComparable keys sort through the generic helper: no comparer box, no delegate.
+        Array.Sort(keys, 0, count);
         for (var i = 0; i < count; i++) spare[i] = items[keys[i].Index];
         (items, spare) = (spare, items);
         Array.Clear(spare, 0, count);
     }
 
-    private readonly record struct SortKey(int Layer, int Order, float Distance, int Sequence, int Index);
+    private readonly record struct SortKey(int Layer, int Order, float Distance, int Sequence, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other) => Compare(this, other);
+    }
 
     private static int Compare(in SortKey a, in SortKey b)
     {
@@ -93,10 +97,5 @@ public sealed class DrawPass
         if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
         if (a.Distance != b.Distance) return a.Distance > b.Distance ? -1 : 1;
         return a.Sequence.CompareTo(b.Sequence);
-    }
-
-    private readonly struct KeyComparer : IComparer<SortKey>
-    {
-        public int Compare(SortKey a, SortKey b) => DrawPass.Compare(a, b);
     }
 }

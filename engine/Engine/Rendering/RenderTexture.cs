@@ -7,83 +7,79 @@ public enum RenderTextureFormat
     Default,
 }
 
-/// <summary>A texture a camera draws into; the backend creates the GPU target on first use.</summary>
+/// <summary>
+/// A texture a camera draws into. The backend creates the GPU target on first use; after a one-off
+/// <see cref="Camera.Render"/> the pixels are in <see cref="ReadBack"/> (filled by the backend's read-back, or by
+/// the engine's software rasteriser when no backend is present), where <see cref="Texture2D.ReadPixels"/> finds them.
+/// </summary>
 public sealed class RenderTexture : Texture
 {
-    private static readonly List<RenderTexture> idle = new();
-    private static RenderTexture? active;
+    private static readonly List<RenderTexture> idleTemporaries = new();
 
-    public RenderTexture(int width, int height)
+    public RenderTexture(int width, int height, int depthBits = 0)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render target needs a positive size.");
         Width = width;
         Height = height;
+        DepthBits = depthBits;
+        Name = $"RenderTexture {width}x{height}";
     }
 
-    public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.ARGB32) : this(width, height)
+    /// <summary>A target of a colour format (every format is 8-bit RGBA here; the name is kept for callers).</summary>
+    public RenderTexture(int width, int height, int depthBits, RenderTextureFormat format) : this(width, height, depthBits)
     {
-        Depth = depth;
         Format = format;
     }
 
-    /// <summary>Depth buffer bits (0, 16 or 24); nothing the engine draws is depth-tested, so it is kept for callers only.</summary>
-    public int Depth { get; }
+    public int DepthBits { get; }
 
     public RenderTextureFormat Format { get; } = RenderTextureFormat.ARGB32;
 
-    /// <summary>The pixels of the last render, when a backend read them back (tests and screenshots).</summary>
+    /// <summary>The target that <see cref="Texture2D.ReadPixels"/> reads from.</summary>
+    public static RenderTexture? Active { get; set; }
+
+    /// <summary>The pixels of the last render (RGBA32, row 0 at the top), or null before any.</summary>
     public Texture2D? ReadBack { get; set; }
 
-    /// <summary>Taken with <see cref="GetTemporary"/> and not yet released.</summary>
-    public bool IsTemporary { get; private set; }
+    /// <summary>Bumped by whoever writes new pixels into the target.</summary>
+    public void MarkRendered() => Version++;
 
-    /// <summary>The target that pixel reads (<see cref="TextureReadback.ReadPixels"/>) and clears come from; null is the screen.</summary>
-    public static RenderTexture? Active
+    /// <summary>A target of the size from a small pool; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0)
     {
-        get => active is { IsDestroyed: true } ? null : active;
-        set => active = value;
-    }
-
-    /// <summary>A target of this size for a short while; give it back with <see cref="ReleaseTemporary"/>.</summary>
-    public static RenderTexture GetTemporary(int width, int height, int depth = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
-    {
-        for (var i = idle.Count - 1; i >= 0; i--)
+        for (var i = idleTemporaries.Count - 1; i >= 0; i--)
         {
-            var rt = idle[i];
-            if (rt.IsDestroyed)
+            var rt = idleTemporaries[i];
+            if (rt.Width == width && rt.Height == height && rt.DepthBits == depthBits && !rt.IsDestroyed)
             {
-                idle.RemoveAt(i);
-                continue;
-            }
-            if (rt.Width == width && rt.Height == height && rt.Depth == depth && rt.Format == format)
-            {
-                idle.RemoveAt(i);
-                rt.IsTemporary = true;
+                idleTemporaries.RemoveAt(i);
                 return rt;
             }
         }
-        return new RenderTexture(width, height, depth, format) { Name = "Temporary", IsTemporary = true };
+        return new RenderTexture(width, height, depthBits);
     }
 
     public static void ReleaseTemporary(RenderTexture? rt)
     {
-        if (rt is null || rt.IsDestroyed || !rt.IsTemporary) return;
-        rt.IsTemporary = false;
-        if (active == rt) active = null;
-        idle.Add(rt);
-        // Keep a few for reuse; free the rest.
-        while (idle.Count > 8)
+        if (rt is null || rt.IsDestroyed || idleTemporaries.Contains(rt)) return;
+        if (Active == rt) Active = null;
+        if (idleTemporaries.Count >= 8)
         {
-            var old = idle[0];
-            idle.RemoveAt(0);
-            Destroy(old);
+            DestroyImmediate(rt);
+            return;
         }
+        idleTemporaries.Add(rt);
     }
 
-    /// <summary>Forgets the active target and the idle temporaries (the engine's reset between tests).</summary>
-    internal static void ResetStatics()
+    internal override void DestroyNow()
     {
-        active = null;
-        idle.Clear();
+        if (Active == this) Active = null;
+        base.DestroyNow();
+    }
+
+    internal static void Reset()
+    {
+        Active = null;
+        idleTemporaries.Clear();
     }
 }

@@ -58,7 +58,13 @@ public abstract class Renderer : Behaviour, IDrawable
         }
     }
 
-    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+    [SerializeField] private BlendMode blend = BlendMode.Alpha;
+
+    public BlendMode Blend
+    {
+        get => blend;
+        set => blend = value;
+    }
 
     protected Renderer()
     {
@@ -79,7 +85,7 @@ public abstract class Renderer : Behaviour, IDrawable
         item.SortingOrder = sortingOrder;
         item.Distance = distance;
         item.Material = sharedMaterial;
-        item.Blend = Blend;
+        item.Blend = blend;
         item.Source = this;
     }
 

@@ -20,7 +20,7 @@ public static class ShaderNames
     public static readonly int BlurSizeId = Material.PropertyToId("_BlurSize");
     public static readonly int SweepOffsetId = Material.PropertyToId("_SweepOffset");
 
-    // The engine's own set-up: shader traits, the sound file reader, and the resets between tests.
+    // The engine's own set-up: shader traits, and the audio layer's part in the resets between tests.
 #pragma warning disable CA2255
     [ModuleInitializer]
 #pragma warning restore CA2255
@@ -29,7 +29,6 @@ public static class ShaderNames
         Shader.Find(Additive).Blend = BlendMode.Additive;
         Shader.Find(Multiply).Blend = BlendMode.Multiply;
         Shader.Find(Blur).PassCount = 2;
-        Audio.RegisterClipLoader();
-        Frame.Resetting += RenderTexture.ResetStatics;
+        Audio.RegisterReset();
     }
 }

@@ -56,6 +56,35 @@ public sealed class Texture2D : Texture
         Pixels[i + 3] = (byte)v;
     }
 
+    /// <summary>
+    /// Copies pixels of the active render target (<see cref="RenderTexture.Active"/>): <paramref name="source"/> is in
+    /// its pixels with the origin at the bottom-left, written with its bottom-left at (<paramref name="destX"/>,
+    /// <paramref name="destY"/>) of this texture. Call <see cref="Apply"/> afterwards.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var from = RenderTexture.Active?.ReadBack;
+        if (from?.Pixels is null || Pixels is null)
+        {
+            Log.Warning($"ReadPixels into \"{Name}\": no rendered target is active; the pixels stay as they are.");
+            return;
+        }
+        int sx = (int)source.X, sy = (int)source.Y, sw = (int)source.Width, sh = (int)source.Height;
+        for (var y = 0; y < sh; y++)
+        {
+            int srcY = sy + y, dstY = destY + y;
+            if ((uint)srcY >= (uint)from.Height || (uint)dstY >= (uint)Height) continue;
+            var srcRow = (from.Height - 1 - srcY) * from.Width;
+            var dstRow = (Height - 1 - dstY) * Width;
+            for (var x = 0; x < sw; x++)
+            {
+                int srcX = sx + x, dstX = destX + x;
+                if ((uint)srcX >= (uint)from.Width || (uint)dstX >= (uint)Width) continue;
+                Buffer.BlockCopy(from.Pixels, (srcRow + srcX) * 4, Pixels, (dstRow + dstX) * 4, 4);
+            }
+        }
+    }
+
     /// <summary>Decodes a PNG (or any format Skia reads). Throws <see cref="FormatException"/> when it cannot.</summary>
     public static Texture2D FromPng(byte[] data)
     {
@@ -100,6 +129,21 @@ public sealed class Texture2D : Texture
         Pixels = t.Pixels;
         Apply();
         return true;
+    }
+
+    /// <summary>A new texture with the picture resampled to the given size (high-quality filtering).</summary>
+    public Texture2D ScaledTo(int width, int height)
+    {
+        if (Pixels is null) throw new InvalidOperationException("The texture has no pixels.");
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var srcInfo = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var src = new SKBitmap(srcInfo);
+        System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, src.GetPixels(), Pixels.Length);
+        using var dst = src.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell))
+            ?? throw new InvalidOperationException("The picture could not be resampled.");
+        var pixels = new byte[width * height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(dst.GetPixels(), pixels, 0, pixels.Length);
+        return new Texture2D(width, height, pixels) { Name = Name, FilterMode = FilterMode, WrapMode = WrapMode };
     }
 
     public byte[] EncodeToPng()

@@ -22,6 +22,19 @@ internal static class AttributeScan
         }
     }
 
+    /// <summary>A direct delegate to a static method, so its exceptions are not wrapped by reflection.</summary>
+    public static TDelegate? Bind<TDelegate>(MethodInfo method) where TDelegate : Delegate
+    {
+        try
+        {
+            return method.CreateDelegate<TDelegate>();
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
     private static bool References(Assembly asm, Assembly target)
     {
         var name = target.GetName().Name;

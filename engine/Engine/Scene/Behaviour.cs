@@ -45,6 +45,9 @@ public abstract class Behaviour : Component, ISlotted
     public bool IsActiveAndEnabled => live;
 
     internal bool HasAwoken => awake;
+
+    /// <summary>Set when a routine starts, cleared when all are stopped: spares a scan of the routine list.</summary>
+    internal bool MayHaveRoutines;
     internal bool HasStarted => started;
 
     /// <summary>Called once, when the object is first active with this component.</summary>
@@ -199,6 +202,7 @@ public abstract class Behaviour : Component, ISlotted
             co.Finish();
             return co;
         }
+        MayHaveRoutines = true;
         World.Current.StartRoutine(co);
         return co;
     }

@@ -21,8 +21,7 @@ internal static class Cloner
             case SceneObject so:
                 return (T)(Object)CloneTree(so, parent, worldPositionStays, position, rotation, out _);
             case Component c:
-                var root = CloneTree(c.SceneObject, parent, worldPositionStays, position, rotation, out var map);
-                _ = root;
+                CloneTree(c.SceneObject, parent, worldPositionStays, position, rotation, out var map);
                 return (T)map[c];
             default:
                 return (T)original.CloneAsset();
@@ -141,6 +140,15 @@ internal static class Cloner
         var type = value.GetType();
         if (type.IsValueType)
         {
+            // A serializable struct of the game's may hold references into the tree: copy it field by field.
+            if (!type.IsPrimitive && !type.IsEnum && type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly)
+            {
+                var boxed = value; // a fresh box: reading the field copied the struct
+                foreach (var f in FieldsOf(type))
+                    if (TryRemap(f.GetValue(value), f.FieldType, map, out var e)) f.SetValue(boxed, e);
+                copy = boxed;
+                return true;
+            }
             copy = value;
             return true;
         }

@@ -139,8 +139,13 @@ public static class SceneManager
             if (asm.IsDynamic || !scanned.Add(asm)) continue;
             foreach (var (attr, method) in AttributeScan.Methods<SceneAttribute>(asm))
             {
-                if (method.GetParameters().Length != 0) continue;
-                builders.TryAdd(attr.Name, () => method.Invoke(null, null));
+                var build = method.GetParameters().Length == 0 ? AttributeScan.Bind<Action>(method) : null;
+                if (build is null)
+                {
+                    Log.Error($"[Scene(\"{attr.Name}\")] on {method.DeclaringType?.Name}.{method.Name} must be a static void method without parameters.");
+                    continue;
+                }
+                builders.TryAdd(attr.Name, build);
             }
         }
     }

@@ -93,8 +93,8 @@ public static class Templates
                     Log.Error($"[Template(\"{attr.Address}\")] on {method.DeclaringType?.Name}.{method.Name} must be a static SceneObject method without parameters.");
                     continue;
                 }
-                var m = method;
-                builders.TryAdd(attr.Address, () => (SceneObject)m.Invoke(null, null)!);
+                var build = AttributeScan.Bind<Func<SceneObject>>(method);
+                if (build is not null) builders.TryAdd(attr.Address, build);
             }
         }
     }

@@ -32,11 +32,17 @@ public sealed class World
     /// <summary>The number of behaviours that get an update call this frame.</summary>
     public int UpdateCount => updates.LiveCount;
 
-    /// <summary>Runs one frame in phase order. The delta is clamped to <see cref="Time.MaximumDeltaTime"/>.</summary>
+    /// <summary>
+    /// Runs one frame in phase order (see <see cref="FramePhase"/>); the delta is clamped to
+    /// <see cref="Time.MaximumDeltaTime"/>. A window host calls, on its main thread:
+    /// <c>Frame.InstallOnCurrentThread()</c> once; then per frame <c>Screen.SetDeviceSize</c>,
+    /// <c>Input.SetState</c>, <c>World.Current.Step(dt)</c>, and draws <see cref="DrawList.Current"/>.
+    /// </summary>
     public void Step(float deltaSeconds)
     {
         if (stepping) throw new InvalidOperationException("World.Step is not re-entrant.");
         stepping = true;
+        Frame.EnsureContext();
         try
         {
             Phase = FramePhase.Time;
@@ -237,6 +243,8 @@ public sealed class World
 
     internal void StopRoutinesOf(Behaviour owner)
     {
+        if (!owner.MayHaveRoutines) return;
+        owner.MayHaveRoutines = false;
         var n = routines.Count;
         for (var i = 0; i < n; i++)
         {

@@ -29,27 +29,50 @@ public sealed class PrefStore : IDisposable
 
     public string Path { get; }
 
+    /// <summary>False when the file could not be used at all: values then live in memory for this run only.</summary>
+    public bool IsPersistent => connection is not null;
+
     private void Open()
     {
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         for (var attempt = 0; attempt < 2; attempt++)
         {
             try
             {
+                var dir = System.IO.Path.GetDirectoryName(Path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 connection = Connect();
                 LoadAll();
                 return;
             }
-            catch (Exception e) when (attempt == 0 && (e is SqliteException || e is InvalidDataException))
+            catch (Exception e) when (attempt == 0 && IsDamage(e))
             {
-                connection?.Dispose();
-                connection = null;
-                SqliteConnection.ClearAllPools();
+                Close();
                 MoveAside(e);
-                cache.Clear();
+            }
+            catch (Exception e)
+            {
+                // Locked by another copy of the game, unwritable folder, full disk: keep going without a file.
+                Close();
+                Log.Exception(e, $"Preference store \"{Path}\" cannot be opened; settings are kept in memory for this run");
+                return;
             }
         }
+    }
+
+    /// <summary>Only a file that is not a database or is corrupt is moved aside; a busy or unwritable one is left alone.</summary>
+    private static bool IsDamage(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException s => s.SqliteErrorCode is 11 or 26, // SQLITE_CORRUPT, SQLITE_NOTADB
+        _ => false,
+    };
+
+    private void Close()
+    {
+        connection?.Dispose();
+        connection = null;
+        SqliteConnection.ClearAllPools();
+        cache.Clear();
     }
 
     private SqliteConnection Connect()

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// A headless host for tests: resets the engine's statics, then steps fixed 1/60 s frames. The wall clock is a
-/// <see cref="ManualClock"/> that moves with the frames; the pointer and keys are scripted; log lines are kept.
+/// <see cref="ManualClock"/> that moves with the frames, and real time is frame time; the pointer and keys are
+/// scripted; log lines are kept.
 /// Preferences go to a fresh temporary folder. Dispose it at the end of the test.
 /// </summary>
 public sealed class TestWorld : IDisposable
@@ -21,6 +22,7 @@ public sealed class TestWorld : IDisposable
         previousContext = SynchronizationContext.Current;
         ResetStatics();
         Screen.SetDeviceSize(deviceWidth, deviceHeight);
+        Time.RealtimeFollowsFrames = true;
         Clock = new ManualClock();
         Engine.Clock.Current = Clock;
         dataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));
@@ -89,6 +91,9 @@ public sealed class TestWorld : IDisposable
         }
         return false;
     }
+
+    /// <summary>The last frame's draw list drawn in software at the device size (no shaders): for tests that look at pixels.</summary>
+    public Texture2D RenderFrame() => SoftwareRasterizer.RenderList(DrawList.Current, Screen.DeviceWidth, Screen.DeviceHeight);
 
     // ---- pointer (logical screen pixels, origin bottom-left) ----
 
@@ -212,6 +217,8 @@ public sealed class TestWorld : IDisposable
         Application.Reset();
         Resources.ClearCache();
         Camera.ManualRenderHandler = null;
+        RenderTexture.Reset();
+        Graphics.BlitHandler = null;
         Engine.Log.Reset();
         Frame.RaiseResetting();
     }

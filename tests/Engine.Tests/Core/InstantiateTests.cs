@@ -16,8 +16,16 @@ public sealed class InstantiateTests : IDisposable
         public SceneObject? Target;
     }
 
+    [Serializable]
+    public struct Slot
+    {
+        public int Index;
+        public Transform? Anchor;
+    }
+
     public sealed class Linker : Behaviour
     {
+        public Slot Place;
         public Transform? Inside;
         public Linker? Partner;
         public SceneObject? Outside;
@@ -56,6 +64,7 @@ public sealed class InstantiateTests : IDisposable
         l.NotCopied = 9;
         l.Runtime["x"] = 1;
         l.Callback = () => { };
+        l.Place = new Slot { Index = 2, Anchor = child.Transform };
         return root;
     }
 
@@ -84,6 +93,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(4, l.Config.Count);
         Assert.Same(child.SceneObject, l.Config.Target);
         Assert.Equal(42, l.Secret);
+        Assert.Equal(2, l.Place.Index);
+        Assert.Same(child, l.Place.Anchor);
         Assert.Equal(0, l.NotCopied);
         Assert.Empty(l.Runtime);
         Assert.Null(l.Callback);

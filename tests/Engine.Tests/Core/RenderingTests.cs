@@ -70,6 +70,13 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal("world", ((Component)passes[0][0].Source!).Name);
         Assert.Equal("ui", ((Component)Assert.Single(passes[1].Items.ToArray()).Source!).Name);
 
+        var offscreen = NewCamera("offscreen", depth: 10);
+        offscreen.TargetTexture = new RenderTexture(8, 8);
+        world.Step();
+        Assert.Equal(new[] { "offscreen", "back", "front" }, DrawList.Current.Passes.Select(p => p.Camera!.Name));
+        Assert.Same(offscreen.TargetTexture, DrawList.Current.Passes[0].Target);
+        offscreen.Enabled = false;
+
         off.Render();
         world.Step();
         Assert.True(DrawList.Current.Passes[0].IsManual);
@@ -167,6 +174,66 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(1f, clip.X, 3);
         Assert.Equal(1f, clip.Y, 3);
         Assert.InRange(clip.Z, -1f, 1f);
+    }
+
+    [Fact]
+    public void One_off_render_into_a_target_reads_back_the_scene_headless()
+    {
+        var cam = NewCamera(size: 1);
+        cam.BackgroundColor = Color.Blue;
+        cam.TargetTexture = new RenderTexture(40, 40);
+        cam.Aspect = 1;
+        cam.Enabled = false;
+        var red = new Texture2D(10, 10);
+        for (var y = 0; y < 10; y++)
+            for (var x = 0; x < 10; x++) red.SetPixel(x, y, Color.Red);
+        var sr = NewSprite("red", "Default", 0);
+        sr.Sprite = Sprite.Create(red, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f), pixelsPerUnit: 10);
+        // The sprite is 1 x 1 unit in a 2 x 2 view: it covers the middle 20 x 20 pixels.
+        cam.Render();
+        RenderTexture.Active = cam.TargetTexture;
+        var shot = new Texture2D(40, 40);
+        shot.ReadPixels(new Rect(0, 0, 40, 40), 0, 0);
+        shot.Apply();
+        Assert.Equal(Color.Red, shot.GetPixel(20, 20));
+        Assert.Equal(Color.Red, shot.GetPixel(11, 28));
+        Assert.Equal(Color.Blue, shot.GetPixel(2, 2));
+        Assert.Equal(Color.Blue, shot.GetPixel(20, 38));
+    }
+
+    [Fact]
+    public void Headless_frame_picture_shows_sprites_in_sorted_order()
+    {
+        var cam = NewCamera(size: 1);
+        cam.BackgroundColor = Color.Black;
+        var white = new Texture2D(4, 4);
+        for (var i = 0; i < white.Pixels!.Length; i++) white.Pixels[i] = 255;
+        SpriteRenderer Square(string name, Color color, int order, float x)
+        {
+            var sr = NewSprite(name, "Default", order);
+            sr.Sprite = Sprite.Create(white, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), pixelsPerUnit: 8); // half a unit
+            sr.Color = color;
+            sr.Transform.Position = new Vector3(x, 0, 0);
+            return sr;
+        }
+        Square("green-under", Color.Green, 0, 0.1f);
+        Square("red-over", Color.Red, 1, 0f);
+        world.Step();
+        var shot = world.RenderFrame();
+        Assert.Equal(540, shot.Width);
+        Assert.Equal(Color.Red, shot.GetPixel(270, 480));
+        Assert.Equal(Color.Green, shot.GetPixel(270 + 140, 480)); // the green square shows right of the red one
+        Assert.Equal(Color.Black, shot.GetPixel(10, 10));
+    }
+
+    [Fact]
+    public void Layer_names_give_indexes_and_masks()
+    {
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(32, LayerMask.GetMask("UI"));
+        Assert.Equal(33, LayerMask.GetMask("Default", "UI", "NoSuchLayer"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+        Assert.Equal("UI", LayerMask.LayerToName(5));
     }
 
     [Fact]

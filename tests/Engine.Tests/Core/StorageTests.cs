@@ -64,6 +64,20 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(300, other.GetInt("coins"));
     }
 
+    [Fact]
+    public void An_unusable_folder_keeps_settings_in_memory_without_failing()
+    {
+        var blocker = Path.Combine(world.DataDirectory, "not-a-folder");
+        Directory.CreateDirectory(world.DataDirectory);
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var store = new PrefStore(Path.Combine(blocker, "prefs.db"));
+        Assert.False(store.IsPersistent);
+        store.SetInt("a", 3);
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("in memory"));
+        Assert.False(File.Exists(blocker + ".corrupt"));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]

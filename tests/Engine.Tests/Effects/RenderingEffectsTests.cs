@@ -74,7 +74,7 @@ public sealed class RenderingEffectsTests
         using var world = new TestWorld();
         var cam = Camera();
         var rt = new RenderTexture(380, 380, 24);
-        Assert.Equal((24, RenderTextureFormat.ARGB32), (rt.Depth, rt.Format));
+        Assert.Equal((24, RenderTextureFormat.ARGB32), (rt.DepthBits, rt.Format));
         var previous = cam.TargetTexture;
         cam.TargetTexture = rt;
         world.Step();
