@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace App.Effects;
 
@@ -20,7 +21,11 @@ public sealed class EffectsScene
     public ParticleSystem Trail { get; private set; } = null!;
     public Animator Panel { get; private set; } = null!;
     public SpriteRenderer Gray { get; private set; } = null!;
-    public SpriteRenderer Swept { get; private set; } = null!;
+    /// <summary>The button on the UI canvas with its own copy of the sweep material.</summary>
+    public Image Swept { get; private set; } = null!;
+
+    /// <summary>The sparkles drawn inside the canvas, over the button.</summary>
+    public ParticleSystem Sparkles { get; private set; } = null!;
     public SpriteRenderer Blurred { get; private set; } = null!;
     public SpriteRenderer Thumbnail { get; private set; } = null!;
 
@@ -40,6 +45,7 @@ public sealed class EffectsScene
         camera.OrthographicSize = Screen.Height / 200f;
         camera.BackgroundColor = Color.FromHex("#141A33");
         camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.CullingMask = ~(1 << Ui.Layer);
         var scene = new EffectsScene(camera);
 
         var tileTex = EffectsArt.Tile();
@@ -60,9 +66,7 @@ public sealed class EffectsScene
             if (i == 2) scene.Gray = r;
         }
 
-        scene.Swept = Sprite("Swept button", Engine.Sprite.Create(EffectsArt.Button()), new Vector3(-2.7f, -3.2f, 0), 1);
-        scene.Swept.SharedMaterial = new Material(ShaderNames.Sweep);
-        scene.Swept.SceneObject.AddComponent<SweepLoop>();
+        scene.Swept = scene.BuildCanvas(camera);
 
         var blurredTex = BlurTexture(EffectsArt.PaddedTile(24));
         scene.Blurred = Sprite("Blurred tile", TextureReadback.ToSprite(blurredTex, new Vector2(0.5f, 0.5f)), new Vector3(2.7f, -3.2f, 0), 1);
@@ -75,6 +79,59 @@ public sealed class EffectsScene
         scene.Thumbnail = Sprite("Thumbnail", TextureReadback.ToSprite(scene.ThumbnailTexture, new Vector2(0.5f, 0.5f)), new Vector3(0, -7.2f, 0), 1);
         Frame(new Vector3(0, -7.2f, 0), ThumbnailSize / 100f + 0.16f);
         return scene;
+    }
+
+    /// <summary>
+    /// A screen-space canvas through a UI camera that sees what the main camera sees: a button whose image
+    /// sweeps, and a rectangle of sparkles inside the canvas, sorted over the button.
+    /// </summary>
+    private Image BuildCanvas(Camera main)
+    {
+        var uiCam = new SceneObject("UI Camera").AddComponent<Camera>();
+        uiCam.Transform.Position = main.Transform.Position;
+        uiCam.OrthographicSize = main.OrthographicSize;
+        uiCam.ClearFlags = CameraClearFlags.Depth;
+        uiCam.Depth = 1;
+        uiCam.CullingMask = 1 << Ui.Layer;
+        uiCam.NearClipPlane = 1;
+        uiCam.FarClipPlane = 15;
+
+        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Ui.Layer };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = uiCam;
+        canvas.PlaneDistance = 5;
+        canvas.SortingLayerName = "UI";
+        canvasObject.AddComponent<CanvasScaler>();
+
+        var sprite = Engine.Sprite.Create(EffectsArt.Button());
+        var button = Ui.Button(canvas.RectTransform, "Swept button", sprite, size: new Vector2(320, 120));
+        Ui.Place((RectTransform)button.Transform, new Vector2(0.5f, 0.5f), new Vector2(-270, -320), new Vector2(320, 120));
+        var image = button.GetComponent<Image>()!;
+        image.Material = new Material(ShaderNames.Sweep); // its own copy, so buttons sweep apart
+        image.SceneObject.AddComponent<SweepLoop>();
+
+        var sparkles = Ui.Rect(button.Transform, "Sparkles", new Vector2(320, 120)).SceneObject.AddComponent<ParticleSystem>();
+        var m = sparkles.Main;
+        m.StartLifetime = new ParticleRange(0.4f, 0.8f);
+        m.StartSpeed = new ParticleRange(0.1f, 0.4f);
+        m.StartSize = new ParticleRange(0.08f, 0.18f);
+        m.StartColor = new ParticleColorRange(Color.White, Color.FromHex("#FFF3A0"));
+        m.SimulationSpace = ParticleSimulationSpace.World;
+        sparkles.Emission.RateOverTime = 60f;
+        sparkles.Shape.ShapeType = ParticleShapeType.Rectangle;
+        sparkles.Shape.RandomDirection = 1f;
+        sparkles.SceneObject.AddComponent<EmitterFitsRect>();
+        sparkles.ColorOverLifetime.Enabled = true;
+        sparkles.ColorOverLifetime.Color = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        sparkles.Sprite = Engine.Sprite.Create(EffectsArt.Star());
+        sparkles.Blend = BlendMode.Additive;
+        sparkles.SortingLayerName = "UI";
+        sparkles.SortingOrder = 1;
+        sparkles.RandomSeed = 11;
+        sparkles.Play();
+        Sparkles = sparkles;
+        return image;
     }
 
     private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 at, int order)
@@ -246,6 +303,18 @@ public sealed class EffectsScene
     }
 }
 
+/// <summary>Keeps a rectangle emitter the size of its object's rectangle in world units (rectangle times world scale).</summary>
+public sealed class EmitterFitsRect : Behaviour
+{
+    protected override void Update()
+    {
+        var ps = GetComponent<ParticleSystem>()!;
+        var rt = (RectTransform)Transform;
+        var scale = Transform.LossyScale;
+        ps.Shape.Scale = new Vector3(rt.Rect.Width * scale.X, rt.Rect.Height * scale.Y, 1);
+    }
+}
+
 /// <summary>Moves its object round a circle.</summary>
 public sealed class Orbit : Behaviour
 {
@@ -269,8 +338,8 @@ public sealed class SweepLoop : Behaviour
     protected override void Update()
     {
         t = (t + Time.DeltaTime) % 2.4f;
-        var r = GetComponent<SpriteRenderer>()!;
-        r.SharedMaterial!.SetVector(ShaderNames.SweepOffsetId, new Vector4(-1f + 2f * Math.Min(1f, t / 2f), 0, 0, 0));
+        var material = GetComponent<Image>()?.Material ?? GetComponent<SpriteRenderer>()?.SharedMaterial;
+        material?.SetVector(ShaderNames.SweepOffsetId, new Vector4(-1f + 2f * Math.Min(1f, t / 2f), 0, 0, 0));
     }
 }
 

@@ -361,6 +361,9 @@ public static class AnimationTargets
     {
         RegisterColor<SpriteRenderer>(r => r.Color, (r, c) => r.Color = c);
         RegisterSprite<SpriteRenderer>((r, s) => r.Sprite = s);
+        RegisterColor<UI.Graphic>(g => g.Color, (g, c) => g.Color = c);
+        RegisterAlpha<UI.CanvasGroup>(g => g.Alpha, (g, a) => g.Alpha = a);
+        RegisterSprite<UI.Image>((i, s) => i.Sprite = s);
     }
 
     public static void RegisterColor<T>(Func<T, Color> get, Action<T, Color> set) where T : Component

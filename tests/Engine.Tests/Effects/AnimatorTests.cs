@@ -167,6 +167,28 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector2(0f, 50f), ((RectTransform)go.Transform).AnchoredPosition, new Vector2Comparer(0.01f));
     }
 
+    [Fact]
+    public void Alpha_goes_to_a_canvas_group_when_there_is_one_and_colour_to_the_image()
+    {
+        using var world = new TestWorld();
+        var clip = new AnimationClip();
+        clip.SetCurve("", AnimatedProperty.Alpha, AnimationClip.Linear((0f, 1f), (1f, 0f)));
+        clip.SetCurve("Icon", AnimatedProperty.ColorR, AnimationClip.Linear((0f, 0f), (1f, 1f)));
+        clip.SetCurve("Icon", AnimatedProperty.Alpha, AnimationClip.Linear((0f, 0f), (1f, 1f)));
+        var controller = new AnimatorController();
+        controller.AddState("Fade", clip);
+        var panel = new SceneObject("Panel", typeof(RectTransform));
+        var group = panel.AddComponent<Engine.UI.CanvasGroup>();
+        var back = panel.AddComponent<Engine.UI.Image>();
+        var icon = Engine.UI.Ui.Image(panel.Transform, "Icon", null, Color.Black);
+        panel.AddComponent<Animator>().Controller = controller;
+        world.Step(30);
+        Assert.Equal(0.5f, group.Alpha, 2);
+        Assert.Equal(1f, back.Color.A);
+        Assert.Equal(0.5f, icon.Color.R, 2);
+        Assert.Equal(0.5f, icon.Color.A, 2);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -274,3 +274,39 @@ public sealed class ParticleTests
         Assert.Equal(2, copy.ParticleCount);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class ParticleCanvasTests
+{
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void Particles_inside_a_canvas_draw_in_its_pass_by_their_sorting_order(int order, bool overImage)
+    {
+        using var world = new TestWorld();
+        var cam = new SceneObject("UI Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.CullingMask = 1 << Engine.UI.Ui.Layer;
+        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Engine.UI.Ui.Layer };
+        var canvas = canvasObject.AddComponent<Engine.UI.Canvas>();
+        canvas.RenderMode = Engine.UI.RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.SortingLayerName = "UI";
+        var image = Engine.UI.Ui.Image(canvas.RectTransform, "Button", null, Color.Green, new Vector2(300, 100));
+        var ps = Engine.UI.Ui.Rect(image.Transform, "Sparkles").SceneObject.AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 3));
+        ps.SortingLayerName = "UI";
+        ps.SortingOrder = order;
+        ps.Play();
+        world.Step(2);
+
+        var items = DrawList.Current.PassOf(cam)!.Items.ToArray();
+        int imageAt = Array.FindIndex(items, i => i.Source == image);
+        int[] particles = Enumerable.Range(0, items.Length).Where(i => items[i].Source == ps).ToArray();
+        Assert.True(imageAt >= 0);
+        Assert.Equal(3, particles.Length);
+        Assert.All(particles, i => Assert.Equal(overImage, i > imageAt));
+    }
+}
