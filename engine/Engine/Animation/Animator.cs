@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     [SerializeField] private AnimatorUpdateMode updateMode;
     private AnimatorState? current;
     private float stateTime;
+    private int loops;
     private bool sampled;
     private readonly Dictionary<string, Transform?> targets = new();
 
@@ -74,7 +75,8 @@ public sealed class Animator : Behaviour
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
         var len = current?.Clip?.Length ?? 0f;
-        return new AnimatorStateInfo(current?.NameHash ?? 0, len > 0 ? stateTime / len : 0f, len, current?.Speed ?? 1f, current?.Clip?.Loop ?? false);
+        // A looping state's normalised time keeps counting: its whole part is the loops done.
+        return new AnimatorStateInfo(current?.NameHash ?? 0, len > 0 ? loops + stateTime / len : 0f, len, current?.Speed ?? 1f, current?.Clip?.Loop ?? false);
     }
 
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
@@ -119,6 +121,7 @@ public sealed class Animator : Behaviour
     {
         current = state;
         stateTime = time;
+        loops = 0;
         sampled = false;
     }
 
@@ -151,6 +154,7 @@ public sealed class Animator : Behaviour
         if (clip is not null && clip.Loop && len > 0 && stateTime >= len)
         {
             FireEvents(clip, previous, len + 1e-6f);
+            loops += (int)(stateTime / len);
             stateTime %= len;
             previous = -1f;
         }

@@ -310,3 +310,98 @@ public sealed class ParticleCanvasTests
         Assert.All(particles, i => Assert.Equal(overImage, i > imageAt));
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class ParticleSettingTests
+{
+    private static ParticleSystem System()
+    {
+        var ps = new SceneObject("Effect").AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartSpeed = 0f;
+        ps.Main.StartLifetime = 10f;
+        ps.Emission.RateOverTime = 0f;
+        ps.RandomSeed = 5;
+        return ps;
+    }
+
+    private static Camera Camera()
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        return cam;
+    }
+
+    [Fact]
+    public void Prewarm_starts_a_looping_system_a_cycle_in_and_a_start_delay_holds_emission()
+    {
+        using var world = new TestWorld();
+        var warm = System();
+        warm.Main.Duration = 2f;
+        warm.Main.Prewarm = true;
+        warm.Emission.RateOverTime = 10f;
+        warm.Play();
+        Assert.InRange(warm.ParticleCount, 19, 20);
+
+        var late = System();
+        late.Main.StartDelay = 0.5f;
+        late.Emission.SetBursts(new ParticleBurst(0f, 4));
+        late.Play();
+        world.RunSeconds(0.45f);
+        Assert.Equal(0, late.ParticleCount);
+        world.RunSeconds(0.1f);
+        Assert.Equal(4, late.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(ParticleScalingMode.Hierarchy, 2f)]
+    [InlineData(ParticleScalingMode.Local, 1f)]
+    [InlineData(ParticleScalingMode.Shape, 1f)]
+    public void The_scaling_mode_decides_whose_scale_sizes_the_particles(ParticleScalingMode mode, float size)
+    {
+        using var world = new TestWorld();
+        var parent = new SceneObject("Holder").Transform;
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var ps = System();
+        ps.Transform.SetParent(parent, worldPositionStays: false);
+        ps.Main.ScalingMode = mode;
+        ps.Shape.Enabled = false;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 1));
+        ps.Play();
+        Camera();
+        world.Step();
+        var item = DrawList.Current.AllItems().Single(i => i.Source == ps);
+        Assert.Equal(size, item.P2.X - item.P1.X, 3);
+    }
+
+    [Fact]
+    public void The_texture_sheet_steps_through_its_frames_over_a_life()
+    {
+        using var world = new TestWorld();
+        var ps = System();
+        ps.Main.StartLifetime = 1f;
+        ps.TextureSheet.Enabled = true;
+        ps.TextureSheet.TilesX = 2;
+        ps.TextureSheet.TilesY = 2;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 1));
+        ps.Play();
+        Camera();
+        var seen = new List<Vector2>();
+        world.RunSeconds(0.125f);
+        for (int i = 0; i < 4; i++)
+        {
+            if (i > 0) world.RunSeconds(0.25f); // ages 0.125, 0.375, 0.625, 0.875: one frame of four each
+            var item = DrawList.Current.AllItems().SingleOrDefault(it => it.Source == ps);
+            if (item.Source is not null) seen.Add(item.Uv1); // the top-left corner of the frame
+        }
+        Assert.Equal(new[] { new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f) }, seen);
+    }
+
+    [Fact]
+    public void A_missing_effect_template_is_reported_by_its_address()
+    {
+        using var world = new TestWorld();
+        Assert.Null(ParticleEffects.Create("p_nothing_here"));
+        Assert.Contains(world.Errors, e => e.Message.Contains("\"p_nothing_here\""));
+    }
+}
