@@ -4,11 +4,10 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
 void main()
 {
-    finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    finalColor = texture(texture0, fragTexCoord) * fragColor;
 }

@@ -5,7 +5,6 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform float _BlurSize;
 uniform vec2 _TexelSize;
 uniform int _Pass;
@@ -25,5 +24,5 @@ void main()
     sum += (texture(texture0, fragTexCoord + 2.0 * dir) + texture(texture0, fragTexCoord - 2.0 * dir)) * w2;
     sum += (texture(texture0, fragTexCoord + 3.0 * dir) + texture(texture0, fragTexCoord - 3.0 * dir)) * w3;
     sum += (texture(texture0, fragTexCoord + 4.0 * dir) + texture(texture0, fragTexCoord - 4.0 * dir)) * w4;
-    finalColor = sum * fragColor * colDiffuse;
+    finalColor = sum * fragColor;
 }

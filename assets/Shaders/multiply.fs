@@ -4,12 +4,11 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
 void main()
 {
-    vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    vec4 c = texture(texture0, fragTexCoord) * fragColor;
     finalColor = vec4(mix(vec3(1.0), c.rgb, c.a), 1.0);
 }

@@ -5,7 +5,6 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform vec4 _SweepOffset;
 uniform vec4 _SweepColor;
 uniform float _SweepWidth;
@@ -15,7 +14,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    vec4 c = texture(texture0, fragTexCoord) * fragColor;
     // Position inside the sprite's own rectangle, 0..1 both ways, whatever its place in an atlas.
     vec2 size = max(_UvRect.zw - _UvRect.xy, vec2(1e-5));
     vec2 p = (fragTexCoord - _UvRect.xy) / size;

@@ -31,6 +31,8 @@ internal sealed class RaylibShaders : IDisposable
         public Raylib_cs.Shader Shader;
         public bool Custom;
         public readonly Dictionary<int, int> Locations = new();
+        /// <summary>Uniforms the last material set (true: a vector), so the next one can zero those it leaves out.</summary>
+        public readonly Dictionary<int, bool> Uploaded = new();
         public Material? Material;
         public int MaterialVersion = -1;
         public Vector4 UvRect = new(float.NaN);
@@ -68,10 +70,29 @@ internal sealed class RaylibShaders : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (stale)
         {
+            if (program.Material != material)
+            {
+                // Uniforms keep their values per program: what the previous material set and this one does not goes back to 0.
+                foreach (var (id, vector) in program.Uploaded)
+                {
+                    if (vector && !material!.Vectors.ContainsKey(id)) SetVector(program, id, Vector4.Zero);
+                    else if (!vector && !material!.Floats.ContainsKey(id)) SetFloat(program, id, 0f);
+                }
+                program.Uploaded.Clear();
+            }
             program.Material = material;
             program.MaterialVersion = material!.Version;
-            foreach (var kv in material.Floats) SetFloat(program, kv.Key, kv.Value);
-            foreach (var kv in material.Vectors) SetVector(program, kv.Key, kv.Value);
+            // The concrete dictionaries enumerate without allocating.
+            foreach (var kv in (Dictionary<int, float>)material.Floats)
+            {
+                SetFloat(program, kv.Key, kv.Value);
+                program.Uploaded[kv.Key] = false;
+            }
+            foreach (var kv in (Dictionary<int, Vector4>)material.Vectors)
+            {
+                SetVector(program, kv.Key, kv.Value);
+                program.Uploaded[kv.Key] = true;
+            }
             if (program.WantsUvRect)
             {
                 program.UvRect = uv;
