@@ -212,12 +212,20 @@ public sealed class ParticleEmission
 
     public int BurstCount => Bursts.Length;
 
-    public void SetBursts(params ParticleBurst[] bursts) => Bursts = (ParticleBurst[])bursts.Clone();
+    /// <summary>Bumped when the bursts are set, so a playing system fires the new ones still ahead in its cycle.</summary>
+    internal int BurstVersion;
+
+    public void SetBursts(params ParticleBurst[] bursts)
+    {
+        Bursts = (ParticleBurst[])bursts.Clone();
+        BurstVersion++;
+    }
 
     public void SetBurst(int index, ParticleBurst burst)
     {
         if ((uint)index >= (uint)Bursts.Length) Array.Resize(ref Bursts, index + 1);
         Bursts[index] = burst;
+        BurstVersion++;
     }
 
     public ParticleBurst GetBurst(int index) => Bursts[index];

@@ -43,8 +43,9 @@ public sealed class ParticleSystem : Renderer
     private ParticleRandom rng;
     private float time, delay, emitAccumulator, trailClock;
     private int[] burstCyclesDone = Array.Empty<int>();
+    private int burstVersion;
     private bool playing, emitting, paused;
-    private bool wasAlive;
+    private bool wasAlive, everPlayed;
     private Vector3 lastEmitterPosition;
     private bool hasLastEmitterPosition;
     private static readonly List<ParticleSystem> scratch = new();
@@ -183,6 +184,7 @@ public sealed class ParticleSystem : Renderer
     private void PlaySelf()
     {
         EnsureStorage();
+        everPlayed = true;
         if (!useAutoRandomSeed) rng = new ParticleRandom(randomSeed);
         else if (!playing) rng = new ParticleRandom((uint)GameRandom.Range(1, int.MaxValue));
         playing = true;
@@ -192,6 +194,7 @@ public sealed class ParticleSystem : Renderer
         emitAccumulator = 0f;
         delay = main.StartDelay.Evaluate(ref rng);
         Array.Clear(burstCyclesDone);
+        burstVersion = emission.BurstVersion;
         hasLastEmitterPosition = false;
         wasAlive = true;
         if (main.Prewarm && main.Looping && main.Duration > 0f)
@@ -218,16 +221,18 @@ public sealed class ParticleSystem : Renderer
     protected override void OnEnable()
     {
         // A deactivated system that comes back plays again when it plays on awake.
-        if (main.PlayOnAwake && !playing && count == 0 && HasPlayedBefore) PlaySelf();
+        if (main.PlayOnAwake && !playing && count == 0 && everPlayed) PlaySelf();
     }
 
-    private bool HasPlayedBefore => particles.Length > 0;
 
     // ---- simulation ----
 
     protected override void LateUpdate()
     {
         if (paused) return;
+        // Settings changed since the last play (a bigger pool, trails switched on) take effect at once.
+        if (particles.Length != Math.Max(1, main.MaxParticles) || (trailStride > 0) != (trails.Enabled && trails.Mode == ParticleTrailMode.PerParticle))
+            EnsureStorage();
         var dt = (main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * main.SimulationSpeed;
         Simulate(dt);
         if (wasAlive && !playing && count == 0 && main.StopAction != ParticleStopAction.None) CheckFinished();
@@ -324,7 +329,7 @@ public sealed class ParticleSystem : Renderer
             }
         }
         var bursts = emission.Bursts;
-        if (burstCyclesDone.Length != bursts.Length) burstCyclesDone = new int[bursts.Length];
+        if (burstCyclesDone.Length != bursts.Length || burstVersion != emission.BurstVersion) RecountBursts(bursts, t0);
         for (var b = 0; b < bursts.Length; b++)
         {
             ref readonly var burst = ref bursts[b];
@@ -341,6 +346,20 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>New bursts while playing: cycles before the current time count as past, later ones still fire.</summary>
+    private void RecountBursts(ParticleBurst[] bursts, float now)
+    {
+        burstVersion = emission.BurstVersion;
+        if (burstCyclesDone.Length != bursts.Length) burstCyclesDone = new int[bursts.Length];
+        for (var b = 0; b < bursts.Length; b++)
+        {
+            var cycles = Math.Max(1, bursts[b].Cycles);
+            var done = 0;
+            while (done < cycles && bursts[b].Time + done * bursts[b].Interval < now) done++;
+            burstCyclesDone[b] = now <= 0f ? 0 : done;
+        }
+    }
+
     private float ScaleFactor(out Vector3 shapeScale)
     {
         var t = Transform;
@@ -354,6 +373,7 @@ public sealed class ParticleSystem : Renderer
         if (count >= particles.Length)
         {
             // Full: reuse the slot of a ghost trail, else drop the particle.
+            if (!trails.Enabled) return;
             var ghost = -1;
             for (var i = 0; i < count; i++) if (particles[i].Ghost) { ghost = i; break; }
             if (ghost < 0) return;
@@ -557,7 +577,11 @@ public sealed class ParticleSystem : Renderer
             trailTimes = new float[max * stride];
             for (var i = 0; i < count; i++) particles[i].TrailCount = 0;
         }
-        if (burstCyclesDone.Length != emission.Bursts.Length) burstCyclesDone = new int[emission.Bursts.Length];
+        if (burstCyclesDone.Length != emission.Bursts.Length)
+        {
+            burstCyclesDone = new int[emission.Bursts.Length];
+            burstVersion = emission.BurstVersion;
+        }
     }
 
     // ---- drawing ----

@@ -405,3 +405,33 @@ public sealed class ParticleSettingTests
         Assert.Contains(world.Errors, e => e.Message.Contains("\"p_nothing_here\""));
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class ParticleLifecycleTests
+{
+    [Fact]
+    public void A_system_deactivated_by_its_stop_action_plays_again_when_reactivated_and_a_bigger_pool_applies_at_once()
+    {
+        using var world = new TestWorld();
+        var ps = new SceneObject("Pooled").AddComponent<ParticleSystem>();
+        ps.Main.Looping = false;
+        ps.Main.Duration = 0.2f;
+        ps.Main.StartLifetime = 0.2f;
+        ps.Main.StopAction = ParticleStopAction.Disable;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 3));
+        ps.Play();
+        world.RunSeconds(0.5f);
+        Assert.False(ps.SceneObject.ActiveSelf);
+
+        ps.SceneObject.SetActive(true); // plays on awake again
+        world.Step();
+        Assert.Equal(3, ps.ParticleCount);
+
+        ps.Main.MaxParticles = 1500;
+        ps.Main.Looping = true;
+        ps.Emission.SetBursts(new ParticleBurst(0.1f, 1400));
+        world.RunSeconds(0.15f);
+        Assert.True(ps.ParticleCount > 1000, $"{ps.ParticleCount} particles");
+    }
+}
