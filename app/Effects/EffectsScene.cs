@@ -274,7 +274,7 @@ public sealed class EffectsScene
         cam.Render();
         cam.Enabled = false;
         RenderTexture.Active = rt;
-        var tex = new Texture2D(ThumbnailSize, ThumbnailSize) { Name = "Thumbnail" };
+        var tex = new Texture2D(ThumbnailSize, ThumbnailSize, TextureFormat.RGBA32, false) { Name = "Thumbnail" };
         tex.ReadPixels(new Rect(0, 0, ThumbnailSize, ThumbnailSize), 0, 0);
         tex.Apply();
         RenderTexture.Active = null;

@@ -1,5 +1,12 @@
 namespace Engine;
 
+/// <summary>Pixel formats of run-time textures (all held as 8-bit RGBA).</summary>
+public enum TextureFormat
+{
+    RGBA32,
+    ARGB32,
+}
+
 public enum RenderTextureFormat
 {
     /// <summary>8-bit RGBA.</summary>
