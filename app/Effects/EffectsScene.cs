@@ -165,6 +165,11 @@ public sealed class EffectsScene
         ps.ColorOverLifetime.Color = new Gradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = Curve.Linear(0f, 1f, 1f, 0.3f);
+        // Each spark leaves a short streak that fades from its head.
+        ps.Trails.Enabled = true;
+        ps.Trails.Lifetime = 0.25f;
+        ps.Trails.WidthMultiplier = 0.45f;
+        ps.Trails.ColorOverTrail = new Gradient((0f, Color.White.WithAlpha(0.8f)), (1f, Color.FromHex("#FF3A00").WithAlpha(0f)));
         ps.UseAutoRandomSeed = false;
         ps.RandomSeed = 7;
         ps.Blend = BlendMode.Additive;
