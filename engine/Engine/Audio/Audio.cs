@@ -128,7 +128,9 @@ public static class Audio
             Stop(v, ended: true);
         }
         ending.Clear();
-        if (output is not null) SafeCall(output.Tick);
+        if (output is null) return;
+        try { output.Tick(); }
+        catch (Exception e) { Log.Exception(e, "Audio output"); }
     }
 
     private static void SafeCall(Action a)

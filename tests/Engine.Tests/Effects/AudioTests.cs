@@ -196,3 +196,55 @@ public sealed class AudioTests
         return b;
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class AudioOutputTests
+{
+    /// <summary>A device that writes down what the audio layer asks of it.</summary>
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public readonly List<string> Calls = new();
+        public int Ticks;
+
+        public bool Start(AudioVoice v) { Calls.Add($"start {v.Clip.Name} {v.Time:0.00} {v.EffectiveVolume:0.00}"); return true; }
+        public void Stop(AudioVoice v) => Calls.Add($"stop {v.Clip.Name}");
+        public void Pause(AudioVoice v) => Calls.Add($"pause {v.Clip.Name}");
+        public void Resume(AudioVoice v) => Calls.Add($"resume {v.Clip.Name}");
+        public void Refresh(AudioVoice v) => Calls.Add($"volume {v.Clip.Name} {v.EffectiveVolume:0.00}");
+        public void Tick() => Ticks++;
+        public void Release(AudioClip clip) { }
+    }
+
+    [Fact]
+    public void A_device_mirrors_starts_ends_pauses_and_volumes()
+    {
+        using var world = new TestWorld();
+        var device = new RecordingOutput();
+        Audio.Install(device);
+        try
+        {
+            var source = new SceneObject("Music").AddComponent<AudioSource>();
+            source.Clip = new AudioClip("bgm", 2, 1000, null, "bgm.qoa") { Length = 10f };
+            source.Volume = 0.4f;
+            source.Play();
+            source.PlayOneShot(new AudioClip("pop", 1, 1000, new short[100]) { Length = 0.1f });
+            world.Step(10);
+            source.Pause();
+            AudioListener.Volume = 0.5f;
+            source.UnPause();
+            source.Mute = true;
+            source.Stop();
+            Assert.Equal(new[]
+            {
+                "start bgm 0.00 0.40", "start pop 0.00 0.40", "stop pop",
+                "pause bgm", "volume bgm 0.20", "resume bgm", "volume bgm 0.00", "stop bgm",
+            }, device.Calls);
+            Assert.Equal(10, device.Ticks);
+            Assert.DoesNotContain(world.Log, e => e.Message.Contains("silent"));
+        }
+        finally
+        {
+            Audio.Install(null);
+        }
+    }
+}
