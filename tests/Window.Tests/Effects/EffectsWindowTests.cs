@@ -214,6 +214,10 @@ public sealed class EffectsWindowTests
                 Assert.True(MathF.Abs(grayDisc.R - grayDisc.G) < 0.04f && MathF.Abs(grayDisc.G - grayDisc.B) < 0.04f, $"the gray tile is coloured: {grayDisc}");
                 Color colourDisc = At(shot, scene, new Vector3(1.45f - 0.22f, 1.6f + 0.3f, 0));
                 Assert.True(colourDisc.R > colourDisc.G + 0.3f, $"the normal tile lost its red: {colourDisc}");
+
+                // The panel's animator ran in the window as it does headless: its clip event fired once by 1 s.
+                Assert.Equal(1, scene.Panel.GetComponent<PanelPulse>()!.Pulses);
+                Assert.True(scene.Sparkles.ParticleCount > 20);
                 return 0;
             });
         }
