@@ -524,7 +524,17 @@ public sealed class ParticleSystem : Renderer
     }
 
     private Vector3 HeadWorld(in Particle p) =>
-        main.SimulationSpace == ParticleSimulationSpace.World ? p.Position : Vector3.Transform(p.Position, Transform.LocalToWorld);
+        main.SimulationSpace == ParticleSimulationSpace.World ? p.Position : Vector3.Transform(p.Position, Placement());
+
+    /// <summary>
+    /// Local-space particles to world: the system's position and rotation only. Their positions and speeds
+    /// were scaled at emission as the scaling mode says, so the transform's scale is not applied twice.
+    /// </summary>
+    private Matrix4x4 Placement()
+    {
+        var t = Transform;
+        return Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+    }
 
     private void AddTrailPoint(ref Particle p, int index)
     {
@@ -589,7 +599,7 @@ public sealed class ParticleSystem : Renderer
     public override void Draw(DrawPass pass)
     {
         if (count == 0) return;
-        ref readonly var m = ref Transform.LocalToWorld;
+        var m = Placement();
         var distance = DrawList.DistanceFrom(pass, m.Translation);
         var tex = sprite?.Texture ?? texture ?? DefaultTexture;
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;

@@ -435,3 +435,34 @@ public sealed class ParticleLifecycleTests
         Assert.True(ps.ParticleCount > 1000, $"{ps.ParticleCount} particles");
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class ParticleSpaceTests
+{
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void A_scaled_system_scales_its_particles_once_in_either_space(ParticleSimulationSpace space)
+    {
+        using var world = new TestWorld();
+        var ps = new SceneObject("Scaled").AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = space;
+        ps.Main.StartSpeed = 1f;
+        ps.Main.StartLifetime = 5f;
+        ps.Shape.ShapeType = ParticleShapeType.Edge;
+        ps.Shape.Radius = 0f; // straight up from the origin
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 1));
+        ps.Transform.Position = new Vector3(3, 0, 0);
+        ps.Transform.LocalScale = new Vector3(2, 2, 2);
+        ps.Play();
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(3, 0, -10);
+        world.RunSeconds(1f);
+        var item = DrawList.Current.AllItems().Single(i => i.Source == ps);
+        Assert.Equal(3f, item.Center.X, 3);
+        Assert.Equal(2f, item.Center.Y, 1); // one unit a second, doubled by the scale once
+        Assert.Equal(2f, item.P2.X - item.P1.X, 3);
+    }
+}
