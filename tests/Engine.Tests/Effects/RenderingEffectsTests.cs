@@ -120,6 +120,11 @@ public sealed class RenderingEffectsTests
         Assert.Equal(Color.Blue, part.GetPixel(2, 1));
         Assert.Equal(Color.Clear, part.GetPixel(0, 0));
 
+        // Clearing the active target (the blur's last step) wipes what a later read would see.
+        Graphics.ClearActive(Color.Clear);
+        var cleared = TextureReadback.ToTexture2D(rt);
+        Assert.Equal(Color.Clear, cleared.GetPixel(0, 7));
+
         var sprite = TextureReadback.ToSprite(tex, Vector2.Zero);
         Assert.Equal(Vector2.Zero, sprite.Pivot);
         Assert.Equal(new Rect(0, 0, 8, 8), sprite.Rect);

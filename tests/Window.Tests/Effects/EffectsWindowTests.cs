@@ -135,6 +135,10 @@ public sealed class EffectsWindowTests
             Assert.InRange(tex.GetPixel(32, 32).R, 0.15f, 0.85f);
             Near(Color.Black, tex.GetPixel(2, 32));
             Near(Color.White, tex.GetPixel(61, 5));
+            RenderTexture.Active = a;
+            Graphics.ClearActive(Color.Red);
+            Near(Color.Red, TextureReadback.ToTexture2D(a).GetPixel(61, 5));
+            RenderTexture.Active = null;
 
             var stage = new Vector3(0, 50, 0);
             var cam = TargetCamera(stage, new RenderTexture(Size, Size));
