@@ -236,8 +236,10 @@ public partial class InfiniteScroller : Behaviour, IBeginDragHandler, IEndDragHa
     protected override void LateUpdate()
     {
         if (maxVelocity <= 0 || scrollView is null) return;
-        float v = LinearVelocity;
-        if (MathF.Abs(v) > maxVelocity) LinearVelocity = MathF.Sign(v) * maxVelocity;
+        var v = scrollView.Velocity;
+        if (Vertical) v.Y = Math.Clamp(v.Y, -maxVelocity, maxVelocity);
+        else v.X = Math.Clamp(v.X, -maxVelocity, maxVelocity);
+        scrollView.Velocity = v;
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
@@ -467,6 +469,11 @@ public partial class InfiniteScroller : Behaviour, IBeginDragHandler, IEndDragHa
         set
         {
             if (loop == value) return;
+            if (!initialized)
+            {
+                loop = value;
+                return;
+            }
             float p = scrollPosition;
             float oldFirst = loopFirstScrollPosition;
             loop = value;

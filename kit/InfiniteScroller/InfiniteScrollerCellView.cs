@@ -11,4 +11,6 @@ public class InfiniteScrollerCellView : Behaviour, IInfiniteScrollerCellView
     public int CellIndex { get; set; }
     public int DataIndex { get; set; }
     public bool Active { get; set; }
+
+    public virtual void RefreshCellView() { }
 }
