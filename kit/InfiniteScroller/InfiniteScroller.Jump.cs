@@ -171,6 +171,8 @@ public partial class InfiniteScroller
         else
         {
             ScrollPosition = end;
+            // The write keeps a position that is already close; a finished tween stands exactly on its target.
+            if (Mathf.Approximately(scrollPosition, end)) scrollPosition = end;
             if (forceCalculateRange || tweenType == TweenType.immediate || time == 0) RefreshActiveRange();
             complete?.Invoke();
             // The callback started another jump, which now owns the tweening state.
