@@ -32,7 +32,8 @@ public abstract class BindablePropertyButton<T> : Behaviour
 
     protected override void Awake()
     {
-        button = GetComponentInChildren<Button>();
+        // Inactive children count too: a copy of a template wakes before its children are marked active.
+        button = GetComponentInChildren<Button>(true);
         button?.OnClick.AddListener(onClick);
     }
 

@@ -125,6 +125,27 @@ public sealed class BindablePropertyButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_listens_to_its_own_button()
+    {
+        var template = Templates.BuildPrototype(() =>
+        {
+            var row = Ui.Rect(null, "Row", new Vector2(200, 120));
+            Ui.Stretch(Ui.Button(row, "Button", null, Color.White).RectTransform!);
+            row.SceneObject.AddComponent<IntButton>();
+            return row.SceneObject;
+        });
+        var copy = Engine.Object.Instantiate(template, canvas).GetComponent<IntButton>()!;
+        var rt = (RectTransform)copy.Transform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.AnchoredPosition = Spot(0);
+        var property = new BindableProperty<int>(0);
+        copy.Init(4, property);
+        world.Step();
+        ClickOn(0);
+        Assert.Equal(4, property.Value);
+    }
+
+    [Fact]
     public void A_click_before_binding_is_ignored()
     {
         var button = Make<IntButton>();
