@@ -273,6 +273,10 @@ public sealed class JumpTests : IDisposable
         // Down from data 1 of the middle copy to data 0 goes on to the third copy.
         list.JumpToDataIndex(0, loopJumpDirection: LoopJumpDirectionEnum.Down);
         Assert.Equal(650, list.ScrollPosition, 3);
+
+        // Up from the third copy to data 2, which lies below the view cell there, goes back to the middle copy.
+        list.JumpToDataIndex(2, loopJumpDirection: LoopJumpDirectionEnum.Up);
+        Assert.Equal(540, list.ScrollPosition, 3);
     }
 
     [Theory]
