@@ -199,6 +199,22 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_spacing_change_relays_the_list_next_frame_at_the_same_relative_place()
+    {
+        var rig = new ListRig(Enumerable.Repeat(100f, 21), new Vector2(400, 200), spacing: 0);
+        var list = rig.List;
+        list.SetScrollPositionImmediately(950); // half of 1900
+        list.Spacing = 10;
+        Assert.Equal(2100, list.Container!.Rect.Height, 3);
+        world.Step();
+        Assert.Equal(2300, list.Container.Rect.Height, 3);
+        Assert.Equal(1050, list.ScrollPosition, 1);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(list.Container);
+        foreach (var cell in list.ActiveCellViews)
+            Assert.Equal(list.GetScrollPositionForCellViewIndex(cell.CellIndex, CellViewPositionEnum.Before), rig.EdgesOf(cell).Lead, 2);
+    }
+
+    [Fact]
     public void Max_velocity_limits_a_fling_along_the_axis()
     {
         var rig = new ListRig(Enumerable.Repeat(100f, 50), new Vector2(400, 200), configure: l => l.MaxVelocity = 500);
