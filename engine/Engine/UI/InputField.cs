@@ -86,7 +86,7 @@ public class InputField : Selectable, IPointerClickHandler
         edit.Clear();
         foreach (var rune in value.EnumerateRunes())
         {
-            if (!Accepts(rune, edit, edit.Length)) continue;
+            if (!Accepts(rune, edit, edit.Length, ReadOnlySpan<char>.Empty)) continue;
             if (characterLimit > 0 && edit.Length + rune.Utf16SequenceLength > characterLimit) break;
             edit.Append(rune.ToString());
         }
@@ -259,7 +259,7 @@ public class InputField : Selectable, IPointerClickHandler
         foreach (var rune in typed.EnumerateRunes())
         {
             bool newline = allowNewline && rune.Value == '\n';
-            if (!newline && !Accepts(rune, edit, edit.Length)) continue;
+            if (!newline && !Accepts(rune, edit, edit.Length, text.AsSpan(to))) continue;
             if (characterLimit > 0 && edit.Length + kept + rune.Utf16SequenceLength > characterLimit) break;
             edit.Append(rune.ToString());
         }
@@ -279,22 +279,27 @@ public class InputField : Selectable, IPointerClickHandler
         OnValueChanged.Invoke(text);
     }
 
-    private bool Accepts(Rune rune, StringBuilder before, int position)
+    // after is the text that will follow the typed characters (the rest of the field past the caret).
+    private bool Accepts(Rune rune, StringBuilder before, int position, ReadOnlySpan<char> after)
     {
         if (Rune.IsControl(rune)) return false;
         int c = rune.Value;
+        // Nothing may go in front of a leading minus sign.
+        bool signAhead = position == 0 && after.Length > 0 && after[0] == '-';
         switch (ContentType)
         {
             case ContentKind.IntegerNumber:
-                return c is >= '0' and <= '9' || (c == '-' && position == 0 && !Contains(before, '-'));
+                return !signAhead && (c is >= '0' and <= '9' || (c == '-' && position == 0 && !Contains(before, '-') && !after.Contains('-')));
             case ContentKind.DecimalNumber:
-                return c is >= '0' and <= '9' || (c == '-' && position == 0 && !Contains(before, '-')) || (c == '.' && !Contains(before, '.'));
+                return !signAhead && (c is >= '0' and <= '9' || (c == '-' && position == 0 && !Contains(before, '-') && !after.Contains('-'))
+                    || (c == '.' && !Contains(before, '.') && !after.Contains('.')));
             case ContentKind.Pin:
                 return c is >= '0' and <= '9';
             case ContentKind.Alphanumeric:
                 return c is >= '0' and <= '9' or >= 'a' and <= 'z' or >= 'A' and <= 'Z';
             case ContentKind.Name:
-                return Rune.IsLetter(rune) || ((c == ' ' || c == '\'' || c == '-') && position > 0 && before[position - 1] != c);
+                return Rune.IsLetter(rune) || ((c == ' ' || c == '\'' || c == '-') && position > 0 && before[position - 1] != c
+                    && (after.Length == 0 || after[0] != c));
             case ContentKind.EmailAddress:
                 return c is >= '0' and <= '9' or >= 'a' and <= 'z' or >= 'A' and <= 'Z' || "!#$%&'*+-/=?^_`{|}~@.".IndexOf((char)c) >= 0 && c < 128;
             default:

@@ -97,6 +97,23 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    [InlineData(InputField.ContentKind.IntegerNumber, "-12", "-")]
+    [InlineData(InputField.ContentKind.IntegerNumber, "-12", "3")]
+    [InlineData(InputField.ContentKind.DecimalNumber, "1.5", ".")]
+    [InlineData(InputField.ContentKind.DecimalNumber, "-1.5", "-2.")]
+    [InlineData(InputField.ContentKind.Name, "Ann Lee", " ")]
+    public void Characters_typed_before_existing_text_are_checked_against_what_follows(InputField.ContentKind kind, string start, string typed)
+    {
+        field.ContentType = kind;
+        world.Click(At);
+        world.TypeText(start);
+        world.PressKey(Key.Home);
+        if (kind == InputField.ContentKind.Name) { world.PressKey(Key.Right); world.PressKey(Key.Right); world.PressKey(Key.Right); }
+        world.TypeText(typed);
+        Assert.Equal(start, field.Text);
+    }
+
     [Fact]
     public void Caret_keys_move_the_insertion_point_and_shift_selects_for_replacement()
     {
