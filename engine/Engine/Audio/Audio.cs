@@ -113,7 +113,13 @@ public static class Audio
             if (v.Paused || AudioListener.Pause) continue;
             var length = v.Clip.Length;
             v.Time += dt * MathF.Abs(v.Pitch);
-            if (length <= 0f) continue;
+            if (length <= 0f)
+            {
+                // No length to count down: an empty clip, or a stream whose length is unknown. Unlooped, it ends
+                // at once unless a device is streaming it, so nothing waits forever for a sound that never ends.
+                if (!v.Loop && (output is null || v.Clip.StreamPath is null)) ending.Add(v);
+                continue;
+            }
             // A tenth of a millisecond of slack absorbs the rounding of summed frame times.
             if (v.Time >= length - 1e-4f)
             {

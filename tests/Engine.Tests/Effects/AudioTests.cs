@@ -51,6 +51,35 @@ public sealed class AudioTests
         Assert.Equal(0, source.OneShotCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_device_a_clip_of_no_known_length_ends_instead_of_playing_forever(bool oneShot)
+    {
+        using var world = new TestWorld();
+        var source = Source();
+        var empty = new AudioClip("empty", 1, 1000, []);
+        var stream = new AudioClip("stream", 2, 44100, null, "Music/unknown.ogg");
+        if (oneShot)
+        {
+            source.PlayOneShot(empty);
+            source.PlayOneShot(stream);
+        }
+        else
+        {
+            source.Clip = stream;
+            source.Play();
+        }
+        Assert.True(source.IsPlaying);
+
+        world.Step(2);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, source.OneShotCount);
+        Assert.All(world.Sounds.Stopped, r => Assert.True(r.Ended));
+        Assert.Empty(Audio.Voices);
+    }
+
     [Fact]
     public void One_shots_overlap_and_stop_ends_them_all_without_marking_them_ended()
     {
