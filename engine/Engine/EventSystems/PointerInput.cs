@@ -97,9 +97,18 @@ internal static class PointerInput
             data.Delta = delta;
             data.ScrollDelta = Vector2.Zero;
             data.PointerCurrentRaycast = current;
+            // A release and a new press between two frames: the earlier press ends first, so its pointer up and
+            // end drag are not lost. A button still held after that was pressed again; its up came first.
+            bool endedEarlier = false;
+            if (down && up && (data.PointerPress is not null || data.PointerDrag is not null))
+            {
+                Drag(data);
+                Release(data, currentObject);
+                endedEarlier = true;
+            }
             if (down) Press(data, currentObject, es);
             if (held || up) Drag(data);
-            if (up) Release(data, currentObject);
+            if (up && !(endedEarlier && held)) Release(data, currentObject);
         }
 
         if (scroll != Vector2.Zero)

@@ -70,6 +70,32 @@ public sealed class EventDispatchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]   // the second press is still held at the frame
+    [InlineData(false)]  // pressed and let go again before the frame
+    public void A_release_and_a_new_press_in_one_frame_end_the_first_press_before_the_second(bool stillHeld)
+    {
+        var c = UiKit.Canvas();
+        var a = UiKit.Image(c.Transform, "a", Center, new Vector2(100, 100));
+        a.SceneObject.AddComponent<PointerRecorder>().Id = "a";
+        var bAt = Center + new Vector2(300, 0);
+        var b = UiKit.Image(c.Transform, "b", bAt, new Vector2(100, 100));
+        b.SceneObject.AddComponent<PointerRecorder>().Id = "b";
+
+        world.PointerDown(Center);
+        world.PointerMove(bAt);
+        var both = new InputState { MousePosition = bAt };
+        both.ButtonsReleased[0] = true;
+        both.ButtonsPressed[0] = true;
+        both.ButtonsHeld[0] = stillHeld;
+        Input.SetState(both);
+        // The world's own state still holds the button: a plain step keeps it held, a pointer up lets it go.
+        if (stillHeld) world.Step();
+        world.PointerUp(bAt);
+
+        Assert.Equal(new[] { "a:down:Left", "a:begin", "a:drag", "a:up", "a:end", "b:down:Left", "b:up", "b:click" }, Log);
+    }
+
+    [Theory]
     [InlineData(10f, true)]   // below 1 % of the 1080-wide screen: still a click
     [InlineData(30f, false)]  // a drag taken by the scroll view around the button cancels the click
     public void Press_inside_a_draggable_parent_stays_a_click_until_the_move_passes_the_threshold(float move, bool clicked)
