@@ -37,7 +37,8 @@ public class FlickSnap : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (scroller is null) return;
+        // Only the left button drags the list's content: another button's drag flicks nothing.
+        if (scroller is null || eventData.Button != InputButton.Left) return;
         // A flick always takes over from a running snap, whatever the list's own interrupt settings.
         scroller.InterruptTween();
         isDragging = true;
@@ -63,7 +64,7 @@ public class FlickSnap : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (!isDragging || scroller is null) return;
+        if (!isDragging || scroller is null || eventData.Button != InputButton.Left) return;
         isDragging = false;
         var delta = eventData.Position - dragStartPosition;
         bool horizontal = scroller.ScrollDirection == ScrollDirectionEnum.Horizontal;

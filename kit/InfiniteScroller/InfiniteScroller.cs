@@ -244,6 +244,8 @@ public partial class InfiniteScroller : Behaviour, IBeginDragHandler, IEndDragHa
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
+        // The scroll view moves its content with the left button only; other buttons' drags are not the list's.
+        if (eventData.Button != InputButton.Left) return;
         dragging = true;
         dragFingerCount++;
         if (dragFingerCount > 1) return;
@@ -254,6 +256,7 @@ public partial class InfiniteScroller : Behaviour, IBeginDragHandler, IEndDragHa
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
+        if (eventData.Button != InputButton.Left) return;
         dragging = false;
         dragFingerCount = Math.Max(0, dragFingerCount - 1);
         loop = loopBeforeDrag;

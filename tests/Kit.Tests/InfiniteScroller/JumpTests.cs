@@ -315,4 +315,31 @@ public sealed class JumpTests : IDisposable
         Assert.Equal(new[] { to }, snapped);
         Assert.Equal(to * 600, list.ScrollPosition, 1);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Only_a_left_button_drag_flicks_the_list_as_only_it_moves_the_content(int button)
+    {
+        var rig = new ListRig(Enumerable.Repeat(600f, 12), new Vector2(600, 600), ScrollDirectionEnum.Horizontal, withFlickSnap: true,
+            configure: l => l.LoopWhileDragging = false);
+        var list = rig.List;
+        var snapped = new List<int>();
+        list.GetComponent<FlickSnap>()!.OnSnapComplete += c => snapped.Add(c.DataIndex);
+        list.JumpToDataIndex(4);
+        world.Step();
+
+        world.PointerDown(ListRig.Centre, button);
+        for (int i = 1; i <= 5; i++)
+        {
+            world.PointerMove(ListRig.Centre - new Vector2(30 * i, 0));
+            Assert.False(list.IsDragging);
+        }
+        world.PointerUp(ListRig.Centre - new Vector2(150, 0), button);
+        world.RunSeconds(1);
+
+        Assert.Empty(snapped);
+        Assert.False(list.IsTweening);
+        Assert.Equal(2400, list.ScrollPosition, 1);
+    }
 }
