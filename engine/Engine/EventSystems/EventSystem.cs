@@ -11,6 +11,8 @@ public sealed class EventSystem : Behaviour
     private static readonly List<EventSystem> systems = new();
     private BaseEventData? selectionData;
     private bool selecting;
+    private SceneObject? pendingSelection;
+    private bool hasPendingSelection;
 
     /// <summary>The most recently enabled event system, or null.</summary>
     public static EventSystem? Current
@@ -52,21 +54,36 @@ public sealed class EventSystem : Behaviour
     /// <summary>Selects obj (deselecting the previous object); null clears the selection.</summary>
     public void SetSelectedObject(SceneObject? obj, BaseEventData? eventData = null)
     {
-        if (selecting) return;
-        if (obj == CurrentSelectedObject) return;
-        selecting = true;
-        try
+        if (selecting)
         {
-            eventData ??= selectionData ??= new BaseEventData(this);
-            eventData.Reset();
-            var previous = CurrentSelectedObject;
-            CurrentSelectedObject = obj;
-            ExecuteEvents.Execute(previous, eventData, ExecuteEvents.DeselectHandler);
-            ExecuteEvents.Execute(obj, eventData, ExecuteEvents.SelectHandler);
+            // Asked from a select or deselect handler (an end-of-edit that focuses the next field):
+            // it takes effect once the change under way is done, so the selection names what is focused.
+            pendingSelection = obj;
+            hasPendingSelection = true;
+            return;
         }
-        finally
+        // A handler that keeps asking for another object gets a few turns, never an endless loop.
+        for (int turn = 0; turn < 8; turn++)
         {
-            selecting = false;
+            if (obj == CurrentSelectedObject) return;
+            selecting = true;
+            try
+            {
+                eventData ??= selectionData ??= new BaseEventData(this);
+                eventData.Reset();
+                var previous = CurrentSelectedObject;
+                CurrentSelectedObject = obj;
+                ExecuteEvents.Execute(previous, eventData, ExecuteEvents.DeselectHandler);
+                ExecuteEvents.Execute(obj, eventData, ExecuteEvents.SelectHandler);
+            }
+            finally
+            {
+                selecting = false;
+            }
+            if (!hasPendingSelection) return;
+            obj = pendingSelection;
+            pendingSelection = null;
+            hasPendingSelection = false;
         }
     }
 

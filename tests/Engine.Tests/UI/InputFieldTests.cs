@@ -157,6 +157,29 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_field_focused_from_an_end_of_edit_is_selected_and_a_later_press_elsewhere_ends_it()
+    {
+        var canvas = UiKit.Canvas("Second");
+        var nextAt = new Vector2(540, 400);
+        var box = UiKit.Image(canvas.Transform, "next", nextAt, new Vector2(600, 100));
+        var next = box.SceneObject.AddComponent<InputField>();
+        next.TextComponent = UiKit.Fill(box.Transform, "Text").SceneObject.AddComponent<Label>();
+        // Leaving the first field moves the caret on to the next one.
+        field.OnEndEdit.AddListener(_ => next.ActivateInputField());
+
+        world.Click(At);
+        world.Click(Elsewhere);
+        Assert.False(field.IsFocused);
+        Assert.True(next.IsFocused);
+        Assert.Same(next.SceneObject, Engine.EventSystems.EventSystem.Current!.CurrentSelectedObject);
+
+        world.Click(Elsewhere);
+        world.TypeText("x");
+        Assert.False(next.IsFocused);
+        Assert.Equal("", next.Text);
+    }
+
+    [Fact]
     public void Text_set_by_code_before_any_listener_is_kept()
     {
         var canvas = UiKit.Canvas("Second");
