@@ -101,9 +101,13 @@ public static class ExecuteEvents
         return c.SceneObject.ActiveInHierarchy;
     }
 
+    // Walks the components in place: events run every frame of a hover or a drag, so this allocates nothing.
     private static void CollectHandlers<T>(SceneObject target, List<Component> into) where T : class
     {
-        foreach (var c in target.GetComponents<T>())
-            if (c is Component comp) into.Add(comp);
+        for (int i = 0; i < target.ComponentCount; i++)
+        {
+            var c = target.GetComponentAt(i);
+            if (c is T && !c.IsDestroyed) into.Add(c);
+        }
     }
 }

@@ -95,6 +95,38 @@ public sealed class EventDispatchTests : IDisposable
         Assert.Equal(new[] { "a:down:Left", "a:begin", "a:drag", "a:up", "a:end", "b:down:Left", "b:up", "b:click" }, Log);
     }
 
+    [Fact]
+    public void Hovering_and_dragging_allocate_nothing_once_warm()
+    {
+        var c = UiKit.Canvas();
+        var viewImage = UiKit.Image(c.Transform, "view", Center, new Vector2(600, 600));
+        var view = viewImage.SceneObject.AddComponent<ScrollView>();
+        var content = UiKit.Rect(viewImage.Transform, "content", Vector2.Zero, new Vector2(600, 3000));
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        view.Content = content;
+        view.Horizontal = false;
+        var buttonImage = UiKit.Image(c.Transform, "button", Center + new Vector2(0, 500), new Vector2(200, 100));
+        buttonImage.SceneObject.AddComponent<Button>();
+        var field = UiKit.Image(c.Transform, "field", Center - new Vector2(0, 500), new Vector2(400, 100)).SceneObject.AddComponent<InputField>();
+        field.TextComponent = UiKit.Fill(field.Transform, "Text").SceneObject.AddComponent<Label>();
+
+        void Gestures()
+        {
+            world.Click(Center - new Vector2(0, 500)); // focus the field: it is updated as the selection every frame
+            for (int i = 0; i < 10; i++) world.PointerMove(Center + new Vector2(0, i % 2 == 0 ? 500 : 300));
+            world.PointerDown(Center);
+            for (int i = 1; i <= 10; i++) world.PointerMove(Center + new Vector2(0, 20 * i));
+            world.PointerUp(Center + new Vector2(0, 200));
+            world.Step(5);
+        }
+
+        Gestures();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Gestures();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(10f, true)]   // below 1 % of the 1080-wide screen: still a click
     [InlineData(30f, false)]  // a drag taken by the scroll view around the button cancels the click
