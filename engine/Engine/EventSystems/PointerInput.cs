@@ -18,6 +18,7 @@ internal static class PointerInput
     private static BaseEventData? baseData;
     private static Vector2 lastPosition;
     private static bool hasLastPosition;
+    private static bool wasPresent = true;
     private static int installedGeneration = -1;
 
     public static RaycastResult LastHit { get; private set; }
@@ -38,6 +39,7 @@ internal static class PointerInput
         enterChain.Clear();
         baseData = null;
         hasLastPosition = false;
+        wasPresent = true;
         LastHit = default;
         LastHitWasUI = false;
     }
@@ -83,7 +85,10 @@ internal static class PointerInput
         var left = Data(0, es);
         left.PointerCurrentRaycast = current;
         left.Position = pos;
-        if (moved) HandleEnterExit(left, currentObject);
+        // A cursor that left the window hovers nothing: what it was over hears its exit.
+        bool present = Input.MousePresent;
+        if (moved || present != wasPresent) HandleEnterExit(left, present ? currentObject : null);
+        wasPresent = present;
 
         for (int b = 0; b < 3; b++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.EventSystems;
 using Engine.Tests.Core;
 using Engine.UI;
 
@@ -93,6 +94,30 @@ public sealed class EventDispatchTests : IDisposable
         world.PointerUp(bAt);
 
         Assert.Equal(new[] { "a:down:Left", "a:begin", "a:drag", "a:up", "a:end", "b:down:Left", "b:up", "b:click" }, Log);
+    }
+
+    private sealed class HoverRecorder : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEventData e) => Log.Add("enter");
+        public void OnPointerExit(PointerEventData e) => Log.Add("exit");
+    }
+
+    [Fact]
+    public void A_cursor_leaving_the_window_ends_the_hover_and_coming_back_starts_it_again()
+    {
+        var c = UiKit.Canvas();
+        UiKit.Image(c.Transform, "button", Center, new Vector2(200, 200)).SceneObject.AddComponent<HoverRecorder>();
+
+        world.PointerMove(Center);
+        Assert.Equal(new[] { "enter" }, Log);
+
+        // The cursor is off the window at its last place inside it.
+        Input.SetState(new InputState { MousePosition = Center, MousePresent = false });
+        World.Current.Step(TestWorld.FrameSeconds);
+        Assert.Equal(new[] { "enter", "exit" }, Log);
+
+        world.PointerMove(Center);
+        Assert.Equal(new[] { "enter", "exit", "enter" }, Log);
     }
 
     [Fact]
