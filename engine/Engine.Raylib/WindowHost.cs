@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private bool presentedOnce;
     private int targetFps;
     private bool captureNext;
+    private Action<DrawPass>? manualRender;
 
     public WindowHost(HostOptions options)
     {
@@ -61,7 +62,8 @@ public sealed class WindowHost : IDisposable
         Frame.InstallOnCurrentThread();
         UpdateScreenSize();
         renderer = new DrawListRenderer();
-        Camera.ManualRenderHandler = RenderNow;
+        manualRender = RenderNow;
+        Camera.ManualRenderHandler = manualRender;
         frameClock.Restart();
     }
 
@@ -146,6 +148,8 @@ public sealed class WindowHost : IDisposable
         if (delta > Time.MaximumDeltaTime)
             delta = Time.MaximumDeltaTime;
 
+        // A world reset (a new scene under test) forgets the backend's hook for one-off camera renders.
+        Camera.ManualRenderHandler ??= manualRender;
         input.Poll();
         World.Current.Step(delta);
 
@@ -215,7 +219,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!open)
             return;
-        if (Camera.ManualRenderHandler == RenderNow)
+        if (Camera.ManualRenderHandler == manualRender)
             Camera.ManualRenderHandler = null;
         renderer?.Dispose();
         renderer = null;

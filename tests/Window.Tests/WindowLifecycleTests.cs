@@ -49,8 +49,8 @@ public sealed class WindowLifecycleTests
     {
         public List<string> Events { get; set; } = new();
 
-        protected internal override void OnApplicationFocus(bool focused) => Events.Add(focused ? "focus" : "blur");
+        protected override void OnApplicationFocus(bool focused) => Events.Add(focused ? "focus" : "blur");
 
-        protected internal override void OnApplicationPause(bool paused) => Events.Add(paused ? "pause" : "resume");
+        protected override void OnApplicationPause(bool paused) => Events.Add(paused ? "pause" : "resume");
     }
 }
