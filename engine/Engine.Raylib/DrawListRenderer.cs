@@ -12,6 +12,7 @@ namespace Engine.Raylib;
 internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GpuTextures textures = new();
+    private readonly ShaderLibrary.Programs programs = new();
     private BlendMode blend;
     private bool scissorOn;
     private int scissorX, scissorY, scissorW, scissorH;
@@ -55,6 +56,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void EndFrame(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        programs.Reset();
         SetScissor(false, 0, 0, 0, 0);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
@@ -125,6 +127,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             ref readonly DrawItem item = ref items[i];
             ApplyBlend(item.Blend);
+            programs.Use(item.Material);
             if (item.HasScissor)
             {
                 // Scissor rects are in the same pixels as the viewport: logical (or the target's), origin bottom-left.
@@ -240,5 +243,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        programs.Dispose();
+        textures.Dispose();
+    }
 }

@@ -6,7 +6,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// What the backend makes of draw items, read back from the window: per-corner colours, render targets
-/// and their orientation, scissor rects, blending, a quad turned about y, and a one-off camera render.
+/// and their orientation, scissor rects, blending, a material's shader, a quad turned about y, and a one-off
+/// camera render.
 /// The main camera shows 19.2 units over 960 device pixels: 50 device pixels a unit, origin at (270, 480).
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -68,6 +69,11 @@ public sealed class DrawListRendererTests
         Assert.InRange(g, 118, 138);
         Assert.InRange(b, 118, 138);
 
+        // A material's program draws its item only: red through the grey shader, then plain red again.
+        (r, g, b) = at.Rgb(120, 355);
+        Assert.True(r is > 66 and < 86 && g == r && b == r, $"grey shader gave rgb({r}, {g}, {b})");
+        Assert.Equal("red", at.Name(420, 355));
+
         // A 4-unit sprite turned 60 degrees about y shows half its width: 100 device pixels.
         Assert.InRange(at.RunLength(805, 300, 540, "yellow"), 96, 104);
 
@@ -105,6 +111,11 @@ public sealed class DrawListRendererTests
         quads.Add(clipped);
 
         quads.Add(Quad(new Vector2(-5, -8), new Vector2(-1, -5), new Color(1, 1, 1, 0.5f)));
+
+        DrawItem grey = Quad(new Vector2(-5, 1), new Vector2(-1, 4), Red);
+        grey.Material = new Material("Sprites/Grayscale");
+        quads.Add(grey);
+        quads.Add(Quad(new Vector2(1, 1), new Vector2(5, 4), Red));
 
         var white = new Texture2D(4, 4);
         Array.Fill(white.Pixels!, (byte)255);

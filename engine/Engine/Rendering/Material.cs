@@ -59,6 +59,10 @@ public sealed class Material : Object
 
     public Shader Shader { get; set; }
 
+    /// <summary>The set float and vector properties by id, for the backend's uniforms.</summary>
+    internal Dictionary<int, float> FloatValues => floats;
+    internal Dictionary<int, Vector4> VectorValues => vectors;
+
     public int RenderQueue { get; set; } = 3000;
 
     /// <summary>Bumped on every property change so the backend can re-send uniforms only when needed.</summary>
