@@ -23,8 +23,10 @@ internal static class Program
 
         try
         {
-            // Work that needs no window runs on a worker while the main thread opens the window.
+            // Work that needs no window runs on workers while the main thread opens the window:
+            // drawing the demo's pictures, and compiling the code of the first frame.
             Task<DemoArt> art = Task.Run(DemoArt.Draw);
+            JitWarmup.Start(JitWarmup.FrameTypes.Concat(new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }));
             using var host = new WindowHost(options);
             host.Open();
             DemoScene.Build(host.WaitFor(art));
