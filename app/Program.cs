@@ -1,11 +1,19 @@
 using App.Demo;
 using Engine;
 using Engine.Raylib;
+using Engine.Tasks;
 
 namespace App;
 
 internal static class Program
 {
+    /// <summary>"--scene NAME" loads a scene registered with [Scene("NAME")] instead of the demo.</summary>
+    private static string? SceneOption(List<string> rest)
+    {
+        int i = rest.IndexOf("--scene");
+        return i >= 0 && i + 1 < rest.Count ? rest[i + 1] : null;
+    }
+
     private static int Main(string[] args)
     {
         HostOptions options;
@@ -23,13 +31,15 @@ internal static class Program
 
         try
         {
+            string? scene = SceneOption(options.Rest);
             // Work that needs no window runs on workers while the main thread opens the window:
             // drawing the demo's pictures, and compiling the code of the first frame.
-            Task<DemoArt> art = Task.Run(DemoArt.Draw);
-            JitWarmup.Start(JitWarmup.FrameTypes.Concat(new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }));
+            Task<DemoArt>? art = scene is null ? Task.Run(DemoArt.Draw) : null;
+            JitWarmup.Start(JitWarmup.FrameTypes.Concat(new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) })).Forget();
             using var host = new WindowHost(options);
             host.Open();
-            DemoScene.Build(host.WaitFor(art));
+            if (scene is not null) SceneManager.LoadScene(scene);
+            else DemoScene.Build(host.WaitFor(art!));
             return host.Run();
         }
         catch (Exception e)

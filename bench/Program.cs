@@ -6,6 +6,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--quick") return QuickCheck.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "--prefs") return PrefWriteCheck.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

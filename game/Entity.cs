@@ -1,6 +1,11 @@
 using Tessaro.Asset;
 using Tessaro.Data;
+using Tessaro.FirstRun;
+using Tessaro.Prop;
+using Tessaro.RetryCount;
 using Tessaro.Services;
+using Tessaro.Settings;
+using Tessaro.Statistics;
 using Tessaro.Tables;
 using Varnel.VFramework;
 
@@ -34,9 +39,15 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<IPrefService>(new PlayerPrefService());
         Add<IAssetService>(new AddressableAssetService());
         Add<ITablesService>(new TablesService());
+        Add<IFirstRunService>(new FirstRunService());
         Add<ISecTickerService>(new SecTickerService());
         Add<IScreenService>(new ScreenService());
         Add<IAutoSaveService>(new AutoSaveService());
+        Add<ISettingsDataService>(new SettingsDataService());
+        Add<IPropDataService>(new PropDataService());
+        Add<IStatDataService>(new StatDataService());
+        Add<IGamesTodayDataService>(new GamesTodayDataService());
+        Add<IRetryCountService>(new RetryCountService());
     }
 
     private void Add<T>(T service) where T : IService

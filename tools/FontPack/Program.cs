@@ -67,7 +67,7 @@ internal static class Program
             new("NotoSansThai", "NotoSansThai-Bold.ttf", Path.Combine(noto, "NotoSansThai-Bold.ttf"), 0, Basic + ",U+0E00-0E7F"),
             // Face 2 of the collection is the Simplified Chinese one; it holds the kana, Hangul and Traditional forms too.
             new("NotoSansCJK", "NotoSansCJK-Regular.otf", cjk, 2,
-                "U+3000-303F,U+3040-309F,U+30A0-30FF,U+31F0-31FF,U+3131-318E,U+FF01-FF60,U+FF61-FF9F,U+FFE0-FFEE", cjkText, "ccmp,kern"),
+                "U+0020,U+00A0,U+00B7,U+2026,U+3000-303F,U+3040-309F,U+30A0-30FF,U+31F0-31FF,U+3131-318E,U+FF01-FF60,U+FF61-FF9F,U+FFE0-FFEE", cjkText, "ccmp,kern"),
             // Noto Sans lacks the infinity sign; a handful of math signs come from Noto Sans Math.
             new("NotoSansMath", "NotoSansMath-Regular.ttf", Path.Combine(noto, "NotoSansMath-Regular.ttf"), 0,
                 "U+0020,U+00D7,U+00F7,U+00B1,U+2212,U+221E,U+2260,U+2264,U+2265,U+2248,U+221A"),
@@ -189,8 +189,7 @@ internal static class Program
             ["Telugu"] = ["NotoSansTelugu", "NotoSans"],
             ["Thai"] = ["NotoSansThai", "NotoSans"],
             ["Han"] = ["NotoSansCJK", "NotoSans"],
-            ["Hiragana"] = ["NotoSansCJK", "NotoSans"],
-            ["Katakana"] = ["NotoSansCJK", "NotoSans"],
+            ["Kana"] = ["NotoSansCJK", "NotoSans"],
             ["Hangul"] = ["NotoSansCJK", "NotoSans"],
         };
         var doc = new

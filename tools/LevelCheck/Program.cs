@@ -1,6 +1,27 @@
+using LevelKit.Validation;
+
 namespace LevelCheck;
 
+/// <summary>Validates the generated level content. Usage: LevelCheck [--assets DIR] [--solve-every N] [--deals N] [--jobs N]; exits 1 on any failure.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        string assets = "assets";
+        var options = new ValidationOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--assets": assets = args[++i]; break;
+                case "--solve-every": options = options with { SolveEvery = int.Parse(args[++i]) }; break;
+                case "--deals": options = options with { DealsPerPrinter = int.Parse(args[++i]) }; break;
+                case "--jobs": options = options with { Parallelism = int.Parse(args[++i]) }; break;
+                default: Console.Error.WriteLine("unknown argument " + args[i]); return 2;
+            }
+        }
+        ValidationReport report = LevelValidator.Run(assets, options);
+        Console.Write(report.Summary());
+        return report.Passed ? 0 : 1;
+    }
 }

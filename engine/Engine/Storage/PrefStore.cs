@@ -197,7 +197,19 @@ public sealed class PrefStore : IDisposable
     }
 
     /// <summary>Every write is already durable; this checkpoints the write-ahead log into the main file.</summary>
-    public void Save() => Run(cmd => cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);", "saving");
+    public void Save()
+    {
+        if (connection is null) return;
+        try
+        {
+            // A checkpoint cannot run inside a transaction: it would wait out the busy timeout.
+            Exec(connection, "PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Preference store failed saving; every write is already durable in its log");
+        }
+    }
 
     private void Run(Action<SqliteCommand> fill, string what)
     {

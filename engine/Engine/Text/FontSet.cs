@@ -105,8 +105,6 @@ internal sealed class FontSet
     /// <summary>Whether a font stands in for a bold face it lacks (drawn emboldened).</summary>
     public static bool NeedsSyntheticBold(TextFont font, bool bold) => bold && !font.IsBold;
 
-    public TextFont? BoldOf(TextFont font) => families.TryGetValue(font.Family, out var f) ? f.Bold : null;
-
     private static TextFont Pick(Family family, bool bold) => bold && family.Bold != null ? family.Bold : family.Regular!;
 
     private IEnumerable<Family> Resolve(IEnumerable<string> names)
@@ -144,10 +142,22 @@ internal sealed class FontSet
             if (stream != null && stream.Length > 0)
             {
                 data = new byte[stream.Length];
-                stream.Read(data, data.Length);
+                data = data[..stream.Read(data, data.Length)];
             }
         }
-        var blob = HarfBuzzSharp.Blob.FromStream(new MemoryStream(data));
+        HarfBuzzSharp.Blob blob;
+        if (data.Length == 0)
+        {
+            blob = HarfBuzzSharp.Blob.Empty;
+        }
+        else
+        {
+            // HarfBuzz keeps a pointer to the font data: it lives in native memory, freed with the blob.
+            IntPtr memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(data.Length);
+            System.Runtime.InteropServices.Marshal.Copy(data, 0, memory, data.Length);
+            blob = new HarfBuzzSharp.Blob(memory, data.Length, HarfBuzzSharp.MemoryMode.ReadOnly,
+                () => System.Runtime.InteropServices.Marshal.FreeHGlobal(memory));
+        }
         return new TextFont("System", false, "(system default)", typeface, new HarfBuzzSharp.Font(new HarfBuzzSharp.Face(blob, 0)));
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Text;
 public sealed class GlyphRun
 {
     internal GlyphRun(TextFont font, bool syntheticBold, float fontSize, TextDirection direction, TextScript script, Color color,
-        ushort[] glyphs, Vector2[] positions, int[] clusters, float width)
+        ushort[] glyphs, Vector2[] positions, float[] advances, int[] clusters, float x, float width)
     {
         Font = font;
         SyntheticBold = syntheticBold;
@@ -17,7 +17,9 @@ public sealed class GlyphRun
         Color = color;
         Glyphs = glyphs;
         Positions = positions;
+        Advances = advances;
         Clusters = clusters;
+        X = x;
         Width = width;
     }
 
@@ -32,8 +34,14 @@ public sealed class GlyphRun
     public ushort[] Glyphs { get; }
     public Vector2[] Positions { get; }
 
+    /// <summary>Horizontal advance of each glyph in logical pixels.</summary>
+    public float[] Advances { get; }
+
     /// <summary>Index in <see cref="TextLayout.PlainText"/> of the first character of each glyph's cluster.</summary>
     public int[] Clusters { get; }
+
+    /// <summary>Pen position where the run starts (its left edge) in layout space.</summary>
+    public float X { get; }
 
     /// <summary>Sum of the glyph advances in logical pixels.</summary>
     public float Width { get; }

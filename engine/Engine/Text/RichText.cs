@@ -81,15 +81,7 @@ internal static class RichText
     internal static bool TryParseColor(ReadOnlySpan<char> s, out Color color)
     {
         color = default;
-        if (s.Length > 0 && s[0] == '#')
-        {
-            s = s[1..];
-            if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
-                return false;
-            if (s.Length == 6) v = (v << 8) | 0xFF;
-            color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-            return true;
-        }
+        if (s.Length > 0 && s[0] == '#') return Color.TryParseHex(s.ToString(), out color);
         switch (s)
         {
             case "white": color = Color.White; return true;

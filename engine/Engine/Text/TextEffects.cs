@@ -4,7 +4,8 @@ namespace Engine.Text;
 public static class TextEffects
 {
     /// <summary>Colours the whole text block from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its
-    /// bottom edge, replacing the drawn colour (alpha included) and keeping the glyphs' coverage.</summary>
+    /// bottom edge, replacing the drawn colour (alpha included) and keeping the glyphs' coverage. Keep the returned
+    /// delegate for as long as the colours stay: the bitmap cache tells effects apart by identity.</summary>
     public static TextColorEffect VerticalGradient(Color top, Color bottom) => bitmap =>
     {
         byte[] p = bitmap.Pixels;

@@ -7,7 +7,10 @@ namespace Engine.Text;
 public sealed class TextEngine
 {
     public const int DefaultLayoutCapacity = 1024;
-    public const int DefaultBitmapCapacity = 384;
+    public const int DefaultBitmapCapacity = 512;
+
+    /// <summary>Pixel memory the bitmap cache may hold before it forgets the least recently used text.</summary>
+    public const long DefaultBitmapBytes = 48L * 1024 * 1024;
 
     private static readonly object SharedGate = new();
     private static TextEngine? shared;
@@ -20,12 +23,13 @@ public sealed class TextEngine
     private readonly LruCache<LayoutKey, TextLayout> layouts;
     private readonly LruCache<BitmapKey, TextBitmap> bitmaps;
 
-    public TextEngine(string fontFolder, int layoutCapacity = DefaultLayoutCapacity, int bitmapCapacity = DefaultBitmapCapacity)
+    public TextEngine(string fontFolder, int layoutCapacity = DefaultLayoutCapacity, int bitmapCapacity = DefaultBitmapCapacity,
+        long bitmapBytes = DefaultBitmapBytes)
     {
         fonts = new FontSet(fontFolder);
         shaper = new TextShaper(fonts);
         layouts = new LruCache<LayoutKey, TextLayout>(layoutCapacity);
-        bitmaps = new LruCache<BitmapKey, TextBitmap>(bitmapCapacity);
+        bitmaps = new LruCache<BitmapKey, TextBitmap>(bitmapCapacity, bitmapBytes, static b => b.Pixels.Length);
     }
 
     /// <summary>The process-wide service over the bundled fonts in <see cref="FontFolder"/>.</summary>
@@ -38,8 +42,8 @@ public sealed class TextEngine
         }
     }
 
-    /// <summary>The folder holding fonts.json and the font files: assets/Fonts beside the program or in the nearest
-    /// parent folder that has one. Set it before the first use of <see cref="Shared"/> to override.</summary>
+    /// <summary>The folder holding fonts.json and the font files: Fonts under the asset root, else assets/Fonts in the
+    /// nearest folder above the program that has one. Setting it replaces <see cref="Shared"/> on its next use.</summary>
     public static string FontFolder
     {
         get => fontFolder ??= FindFontFolder();
@@ -64,6 +68,7 @@ public sealed class TextEngine
 
     public int CachedLayouts { get { lock (gate) return layouts.Count; } }
     public int CachedBitmaps { get { lock (gate) return bitmaps.Count; } }
+    public long CachedBitmapBytes { get { lock (gate) return bitmaps.Weight; } }
 
     /// <summary>Shapes and lays out <paramref name="text"/> (cached).</summary>
     public TextLayout Layout(string text, in TextSettings settings)
@@ -101,6 +106,13 @@ public sealed class TextEngine
         }
     }
 
+    /// <summary>Characters of <paramref name="text"/> no bundled font holds (as code points, each once): for checking
+    /// that the text tables are covered by the font subsets.</summary>
+    public IReadOnlyList<int> MissingCharacters(string text, TextFace face = TextFace.Default)
+    {
+        lock (gate) return shaper.MissingCharacters(text ?? "", face);
+    }
+
     public void ClearCaches()
     {
         lock (gate)
@@ -121,6 +133,8 @@ public sealed class TextEngine
 
     private static string FindFontFolder()
     {
+        string fromAssets = Path.Combine(Assets.Root, "Fonts");
+        if (File.Exists(Path.Combine(fromAssets, "fonts.json"))) return fromAssets;
         foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

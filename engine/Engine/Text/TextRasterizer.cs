@@ -10,6 +10,10 @@ internal sealed class TextRasterizer
     private readonly SKPaint paint = new() { IsAntialias = true };
     private readonly SKFont font = new() { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
 
+    private const int MaxSide = 8192;
+
+    private byte[] scratch = GC.AllocateArray<byte>(64 * 1024, pinned: true);
+
     public long RasterCalls { get; private set; }
 
     public TextBitmap Rasterize(TextLayout layout, float scale)
@@ -41,7 +45,8 @@ internal sealed class TextRasterizer
             var blob = builder.Build();
             blobs[r] = blob;
             if (blob == null) continue;
-            var bounds = blob.Bounds;
+            var bounds = InkBounds(run, scale);
+            if (bounds.IsEmpty) continue;
             ink = anyInk ? Union(ink, bounds) : bounds;
             anyInk = true;
         }
@@ -75,28 +80,58 @@ internal sealed class TextRasterizer
         int width = Math.Max(1, (int)MathF.Ceiling(right) + ox);
         int height = Math.Max(1, (int)MathF.Ceiling(bottom) + oy);
 
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        bitmap.Erase(SKColors.Transparent);
-        using (var canvas = new SKCanvas(bitmap))
+        // Skia draws premultiplied into a reused scratch buffer; one pass converts it into the uninitialised output.
+        if (width > MaxSide || height > MaxSide)
         {
-            canvas.Translate(ox, oy);
-            if (hasShadow)
+            Log.Warning($"Text: a {width} x {height} text bitmap is larger than {MaxSide} pixels a side; the text is left out");
+            DisposeAll(blobs);
+            return new TextBitmap(layout, scale, 1, 1, new byte[4], Vector2.Zero, textTop, textBottom);
+        }
+        int bytes = width * height * 4;
+        if (scratch.Length < bytes) scratch = GC.AllocateArray<byte>(Math.Max(bytes, scratch.Length * 2), pinned: true);
+        scratch.AsSpan(0, bytes).Clear();
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* p = scratch)
             {
-                Draw(canvas, layout, blobs, boxes, shadow.X, shadow.Y, _ => s.ShadowColor, outline > 0 ? outline * 2 : 0, scale);
+                using var surface = SKSurface.Create(premul, (IntPtr)p, width * 4);
+                if (surface == null)
+                {
+                    Log.Warning($"Text: cannot draw a {width} x {height} text bitmap; the text is left out");
+                    DisposeAll(blobs);
+                    return new TextBitmap(layout, scale, 1, 1, new byte[4], Vector2.Zero, textTop, textBottom);
+                }
+                var canvas = surface.Canvas;
+                canvas.Translate(ox, oy);
+                if (hasShadow) Draw(canvas, layout, blobs, boxes, shadow.X, shadow.Y, Layer.Shadow, outline > 0 ? outline * 2 : 0, scale);
+                if (outline > 0) Draw(canvas, layout, blobs, boxes, 0, 0, Layer.Outline, outline * 2, scale);
+                Draw(canvas, layout, blobs, boxes, 0, 0, Layer.Fill, 0, scale);
+                canvas.Flush();
             }
-            if (outline > 0) Draw(canvas, layout, blobs, boxes, 0, 0, _ => s.OutlineColor, outline * 2, scale);
-            Draw(canvas, layout, blobs, boxes, 0, 0, run => run.Color, 0, scale);
         }
         DisposeAll(blobs);
-
-        var pixels = new byte[width * height * 4];
-        Unpremultiply(bitmap.GetPixelSpan(), pixels);
+        var pixels = GC.AllocateUninitializedArray<byte>(bytes);
+        Unpremultiply(scratch.AsSpan(0, bytes), pixels);
         return new TextBitmap(layout, scale, width, height, pixels, new Vector2(ox, oy), textTop + oy, textBottom + oy);
     }
 
+    private enum Layer
+    {
+        Shadow,
+        Outline,
+        Fill,
+    }
+
+    private static Color ColorOf(TextLayout layout, GlyphRun run, Layer layer) => layer switch
+    {
+        Layer.Shadow => layout.Settings.ShadowColor,
+        Layer.Outline => layout.Settings.OutlineColor,
+        _ => run.Color,
+    };
+
     private void Draw(SKCanvas canvas, TextLayout layout, SKTextBlob?[] blobs, List<SKRect> boxes, float dx, float dy,
-        Func<GlyphRun, Color> colorOf, float stroke, float scale)
+        Layer layer, float stroke, float scale)
     {
         paint.Style = stroke > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
         paint.StrokeWidth = stroke;
@@ -105,19 +140,47 @@ internal sealed class TextRasterizer
         {
             var blob = blobs[r];
             if (blob == null) continue;
-            paint.Color = ToSk(colorOf(layout.Runs[r]));
+            paint.Color = ToSk(ColorOf(layout, layout.Runs[r], layer));
             canvas.DrawText(blob, dx, dy, paint);
         }
         if (boxes.Count == 0) return;
         paint.Style = SKPaintStyle.Stroke;
         paint.StrokeWidth = Math.Max(1f, scale) + stroke;
-        paint.Color = ToSk(colorOf(layout.Runs[0]));
+        paint.Color = ToSk(ColorOf(layout, layout.Runs[0], layer));
         foreach (var box in boxes)
         {
             var b = box;
             b.Offset(dx, dy);
             canvas.DrawRect(b, paint);
         }
+    }
+
+    private float[] widths = new float[64];
+    private SKRect[] glyphBounds = new SKRect[64];
+
+    /// <summary>The exact ink of a run's glyphs in pixels (tighter than the blob's conservative bounds, so bitmaps stay small).</summary>
+    private SKRect InkBounds(GlyphRun run, float scale)
+    {
+        int n = run.Glyphs.Length;
+        if (widths.Length < n)
+        {
+            widths = new float[n * 2];
+            glyphBounds = new SKRect[n * 2];
+        }
+        font.GetGlyphWidths(run.Glyphs, widths.AsSpan(0, n), glyphBounds.AsSpan(0, n), paint);
+        float grow = run.SyntheticBold ? font.Size * 0.04f : 0f;
+        bool any = false;
+        SKRect ink = SKRect.Empty;
+        for (int g = 0; g < n; g++)
+        {
+            var b = glyphBounds[g];
+            if (b.Width <= 0 || b.Height <= 0) continue;
+            b.Offset(run.Positions[g].X * scale, run.Positions[g].Y * scale);
+            b.Inflate(grow, grow);
+            ink = any ? Union(ink, b) : b;
+            any = true;
+        }
+        return any ? ink : SKRect.Empty;
     }
 
     private void Configure(GlyphRun run, float scale)
@@ -157,25 +220,35 @@ internal sealed class TextRasterizer
         foreach (var b in blobs) b?.Dispose();
     }
 
-    private static void Unpremultiply(ReadOnlySpan<byte> src, byte[] dst)
+    private static void Unpremultiply(ReadOnlySpan<byte> premultiplied, byte[] output)
     {
-        for (int i = 0; i < dst.Length; i += 4)
+        // Most pixels of text are empty or fully covered; only the antialiased edges need the division.
+        // RGBA8888 read as little-endian words: R in the low byte, A in the high one.
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(premultiplied);
+        var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(output.AsSpan());
+        int i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
         {
-            byte a = src[i + 3];
-            if (a == 0) continue;
-            if (a == 255)
+            int step = System.Numerics.Vector<uint>.Count;
+            for (; i + step <= src.Length; i += step)
             {
-                dst[i] = src[i];
-                dst[i + 1] = src[i + 1];
-                dst[i + 2] = src[i + 2];
+                var v = new System.Numerics.Vector<uint>(src.Slice(i, step));
+                v.CopyTo(dst.Slice(i, step));
+                if (System.Numerics.Vector.EqualsAll(v, System.Numerics.Vector<uint>.Zero)) continue;
+                for (int k = i; k < i + step; k++) dst[k] = Straight(src[k]);
             }
-            else
-            {
-                dst[i] = (byte)Math.Min(255, (src[i] * 255 + a / 2) / a);
-                dst[i + 1] = (byte)Math.Min(255, (src[i + 1] * 255 + a / 2) / a);
-                dst[i + 2] = (byte)Math.Min(255, (src[i + 2] * 255 + a / 2) / a);
-            }
-            dst[i + 3] = a;
         }
+        for (; i < src.Length; i++) dst[i] = Straight(src[i]);
+    }
+
+    private static uint Straight(uint px)
+    {
+        uint a = px >> 24;
+        if (a is 0 or 255) return px;
+        uint half = a / 2;
+        uint r = Math.Min(255u, ((px & 0xFF) * 255 + half) / a);
+        uint g = Math.Min(255u, (((px >> 8) & 0xFF) * 255 + half) / a);
+        uint b = Math.Min(255u, (((px >> 16) & 0xFF) * 255 + half) / a);
+        return r | (g << 8) | (b << 16) | (a << 24);
     }
 }

@@ -15,6 +15,7 @@ internal sealed class TextShaper
     private readonly HarfBuzzSharp.Buffer buffer = new();
     private readonly List<TextStyle> styles = new();
     private readonly List<int> styleOfChar = new();
+    private float settingsSize = 1f;
 
     public TextShaper(FontSet fonts) => this.fonts = fonts;
 
@@ -63,6 +64,7 @@ internal sealed class TextShaper
 
     public TextLayout Build(string source, in TextSettings s)
     {
+        settingsSize = s.FontSize > 0 ? s.FontSize : 1f;
         var w = new Work { Settings = s };
         string plain = Sanitize(RichText.Parse(source ?? "", s, styles, styleOfChar));
         w.Text = plain;
@@ -111,19 +113,17 @@ internal sealed class TextShaper
         return text;
     }
 
+    /// <summary>Size of a styled stretch: a size tag scales with the base size when best fit shrinks it.</summary>
     private float StyleSize(int style, float baseSize)
     {
         float size = styles[style].Size;
-        return size > 0 ? size * baseSize / Math.Max(1f, SettingsSize) : baseSize;
+        return size > 0 ? size * baseSize / settingsSize : baseSize;
     }
-
-    private float SettingsSize { get; set; }
 
     private void Itemize(Work w)
     {
         string t = w.Text;
         var s = w.Settings;
-        SettingsSize = s.FontSize > 0 ? s.FontSize : 1f;
         var cls = new BidiClass[w.N];
         int start = 0;
         for (int i = 0; i <= w.N; i++)
@@ -164,7 +164,15 @@ internal sealed class TextShaper
                     font = w.Font[i - 1];
                 else if (i > p.Start && w.Script[i - 1] == w.Script[i] && styleOfChar[i - 1] == styleOfChar[i] && w.Font[i - 1].HasGlyph(cp))
                     font = w.Font[i - 1];
-                font ??= fonts.Find(cp, w.Script[i], s.Face, bold) ?? fonts.First(w.Script[i], s.Face, bold);
+                if (font == null)
+                {
+                    font = fonts.Find(cp, w.Script[i], s.Face, bold);
+                    if (font == null)
+                    {
+                        font = fonts.First(w.Script[i], s.Face, bold);
+                        ReportMissing(cp);
+                    }
+                }
                 w.Font[i] = font;
                 if (len == 2) w.Font[++i] = font;
             }
@@ -178,6 +186,29 @@ internal sealed class TextShaper
                 runStart = i;
             }
         }
+    }
+
+    private readonly HashSet<int> reportedMissing = new();
+
+    // Once per character, so that a gap in the bundled fonts shows in the log without flooding it.
+    private void ReportMissing(int codePoint)
+    {
+        if (codePoint is '\n' or 0x200B or 0xFEFF || reportedMissing.Count >= 256 || !reportedMissing.Add(codePoint)) return;
+        Log.Warning($"Text: no bundled font has U+{codePoint:X4}; it draws as a missing-glyph box");
+    }
+
+    /// <summary>The characters of <paramref name="text"/> that no bundled font holds (each once, in order).</summary>
+    public List<int> MissingCharacters(string text, TextFace face)
+    {
+        var missing = new List<int>();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Unicode.CodePointAt(text, i, out int len);
+            i += len - 1;
+            if (cp < ' ' || cp is 0x200B or 0x200C or 0x200D or 0xFEFF or >= 0xFE00 and <= 0xFE0F) continue;
+            if (fonts.Find(cp, Unicode.ScriptOf(cp), face, false) == null && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     private bool SameRun(Work w, int a, int i)
@@ -213,6 +244,9 @@ internal sealed class TextShaper
             w.ClusterStart[c] = true;
         }
         w.Runs.Add(run);
+        // A consonant after a virama belongs to the conjunct before it, however the font draws it.
+        for (int i = start + 1; i < end; i++)
+            if (Unicode.IsVirama(w.Text[i - 1])) w.ClusterStart[i] = false;
     }
 
     private Shaped Shape(string text, int start, int end, TextFont font, TextScript script, bool rtl)
@@ -344,6 +378,7 @@ internal sealed class TextShaper
                 {
                     cut = i + 1;
                     while (cut < p.End && !w.ClusterStart[cut]) cut++;
+                    if (cut >= p.End) break;
                 }
                 lines.Add(new LineSpan(lineStart, cut, true));
                 lineStart = cut;
@@ -510,19 +545,21 @@ internal sealed class TextShaper
                 var glyphs = new ushort[count];
                 var positions = new Vector2[count];
                 var clusters = new int[count];
+                var advances = new float[count];
                 float runX = x;
                 for (int g = 0; g < count; g++)
                 {
                     glyphs[g] = sh.Glyphs[g];
                     positions[g] = new Vector2(x + sh.OffsetX[g] * seg.Size, baseline - sh.OffsetY[g] * seg.Size);
                     clusters[g] = sh.Cluster[g] + seg.ClusterOffset;
-                    x += sh.Advance[g] * seg.Size;
+                    advances[g] = sh.Advance[g] * seg.Size;
+                    x += advances[g];
                     if (glyphs[g] == 0) missing++;
                 }
                 var style = styles[seg.Run.Style];
                 runs.Add(new GlyphRun(seg.Run.Font, seg.Run.SyntheticBold || FontSet.NeedsSyntheticBold(seg.Run.Font, style.Bold), seg.Size,
                     (seg.Level & 1) == 1 ? TextDirection.RightToLeft : TextDirection.LeftToRight, seg.Run.Script, style.Color,
-                    glyphs, positions, clusters, x - runX));
+                    glyphs, positions, advances, clusters, runX, x - runX));
             }
             var paragraph = w.Paragraphs[info.Paragraph];
             lines[li] = new TextLine(firstRun, runs.Count - firstRun, info.Start, info.End - info.Start, x0, top, baseline, width, info.M.Height,

@@ -54,6 +54,9 @@ internal static class Unicode
         return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
     }
 
+    /// <summary>The virama (halant) of the Indic scripts the game ships.</summary>
+    public static bool IsVirama(char c) => c is '\u094D' or '\u09CD' or '\u0A4D' or '\u0BCD' or '\u0C4D';
+
     public static bool IsSpace(char c) => c is ' ' or '\t' or '\u00A0' or '\u3000' or '\u2002' or '\u2003' or '\u2009' or '\u200B';
 
     /// <summary>Ideographs, kana and fullwidth forms: a line may break between any two of them.</summary>

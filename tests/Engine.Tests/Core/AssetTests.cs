@@ -143,6 +143,31 @@ public sealed class AssetTests : IDisposable
     }
 
     [Fact]
+    public void Sound_effects_are_read_and_music_is_left_to_stream()
+    {
+        var wav = new List<byte>();
+        void U32(int v) => wav.AddRange(BitConverter.GetBytes(v));
+        void U16(int v) => wav.AddRange(BitConverter.GetBytes((short)v));
+        wav.AddRange("RIFF"u8.ToArray()); U32(36 + 8); wav.AddRange("WAVE"u8.ToArray());
+        wav.AddRange("fmt "u8.ToArray()); U32(16); U16(1); U16(1); U32(8000); U32(16000); U16(2); U16(16);
+        wav.AddRange("data"u8.ToArray()); U32(8); U16(1); U16(-1); U16(300); U16(-300);
+        Directory.CreateDirectory(Path.Combine(root, "Audio"));
+        File.WriteAllBytes(Path.Combine(root, "Audio", "tile_click.wav"), wav.ToArray());
+        File.WriteAllBytes(Path.Combine(root, "Audio", "bgm.qoa"), new byte[] { (byte)'q', (byte)'o', (byte)'a', (byte)'f', 0, 1, 0x58, 0x88, 2, 0, 0xAC, 0x44 });
+        var click = Assets.Load<AudioClip>("Assets/Audio/tile_click.wav")!;
+        Assert.Equal(new short[] { 1, -1, 300, -300 }, click.Samples);
+        Assert.Equal(8000, click.Frequency);
+        Assert.Equal(4 / 8000f, click.Length, 6);
+        var music = Assets.Load<AudioClip>("Assets/Audio/bgm")!;
+        Assert.Null(music.Samples);
+        Assert.EndsWith("bgm.qoa", music.StreamPath);
+        Assert.Equal(2, music.Channels);
+        Assert.Equal(44100, music.Frequency);
+        Assert.Equal(2.0f, music.Length, 3);
+        Assert.Null(Assets.Load<AudioClip>("Assets/Pics/dot.png"));
+    }
+
+    [Fact]
     public void Built_in_resources_load_by_name()
     {
         Resources.Register("UISettingsTest", () => new TextAsset("{}") { Name = "UISettingsTest" });

@@ -15,7 +15,7 @@ public class TextSampleSheet
         var engine = new TextEngine(TextEngine.FontFolder);
         var settings = new TextSettings(28) { Color = new Color(0.1f, 0.1f, 0.2f) };
         const int width = 1100, lineHeight = 46;
-        var sheet = new SKBitmap(new SKImageInfo(width, lineHeight * (LanguageSamples.All.Length + 4), SKColorType.Rgba8888, SKAlphaType.Premul));
+        var sheet = new SKBitmap(new SKImageInfo(width, lineHeight * (LanguageSamples.All.Length + 8), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(SKColors.White);
         int y = 4;
@@ -34,8 +34,36 @@ public class TextSampleSheet
         Draw(canvas, engine.GetBitmap("ยินดีต้อนรับสู่เกมจับคู่ไพ่นกกระจอก เล่นต่อเพื่อรับรางวัลประจำวัน", wrapped, 1f), 8, y);
         Draw(canvas, engine.GetBitmap("每日挑战：配对所有麻将牌，获得「金币」奖励。", wrapped, 1f), 400, y);
         Draw(canvas, engine.GetBitmap("المستوى 12 من 30: طابق كل البلاطات لتربح 500 عملة", wrapped, 1f), 760, y);
+        y += 4 * lineHeight;
+        var cut = new TextSettings(24) { Color = Color.Black, WrapWidth = 300, Wrap = false, Overflow = TextOverflow.Ellipsis };
+        Draw(canvas, engine.GetBitmap("Match every pair of tiles before time runs out", cut, 1f), 8, y);
+        Draw(canvas, engine.GetBitmap("طابق كل البلاطات قبل أن ينفد الوقت", cut with { Alignment = TextAlignment.UpperRight }, 1f), 400, y);
+        Draw(canvas, engine.GetBitmap("<size=40>Best fit</size> shrinks this long sentence to fit its small box", new TextSettings(40)
+        {
+            Color = Color.Black, WrapWidth = 300, WrapHeight = 60, BestFit = true, BestFitMinSize = 8, BestFitMaxSize = 40,
+        }, 1f), 760, y);
         canvas.Flush();
-        using var png = sheet.Encode(SKEncodedImageFormat.Png, 100);
+        Save(sheet, path);
+
+        // The complex scripts again at twice the scale, as on a HiDPI window.
+        string[] complex = ["Hindi", "Marathi", "Bengali", "Punjabi", "Telugu", "Tamil", "Thai", "Arabic", "Urdu", "Vietnamese"];
+        var zoom = new SKBitmap(new SKImageInfo(1400, 2 * lineHeight * complex.Length + 8, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var zoomCanvas = new SKCanvas(zoom);
+        zoomCanvas.Clear(SKColors.White);
+        y = 4;
+        foreach (var (language, line) in LanguageSamples.All)
+        {
+            if (Array.IndexOf(complex, language) < 0) continue;
+            Draw(zoomCanvas, engine.GetBitmap(line, settings, 2f), 8, y);
+            y += 2 * lineHeight;
+        }
+        zoomCanvas.Flush();
+        Save(zoom, Path.ChangeExtension(path, null) + "-zoom.png");
+    }
+
+    private static void Save(SKBitmap bitmap, string path)
+    {
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, png.ToArray());
     }
 

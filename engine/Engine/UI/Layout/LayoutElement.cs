@@ -1,0 +1,17 @@
+namespace Engine.UI;
+
+/// <summary>Overrides the layout sizes of its object (or leaves it out of layout).</summary>
+public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
+{
+    [field: SerializeField] public bool IgnoreLayout { get; set; }
+    [field: SerializeField] public float MinWidth { get; set; } = -1;
+    [field: SerializeField] public float MinHeight { get; set; } = -1;
+    [field: SerializeField] public float PreferredWidth { get; set; } = -1;
+    [field: SerializeField] public float PreferredHeight { get; set; } = -1;
+    [field: SerializeField] public float FlexibleWidth { get; set; } = -1;
+    [field: SerializeField] public float FlexibleHeight { get; set; } = -1;
+    [field: SerializeField] public int LayoutPriority { get; set; } = 1;
+
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+}

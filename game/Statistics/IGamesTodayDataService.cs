@@ -1,0 +1,8 @@
+using Varnel.VFramework;
+
+namespace Tessaro.Statistics;
+
+public interface IGamesTodayDataService : IService
+{
+    BindableProperty<int> GamePlayedToday { get; }
+}
