@@ -12,10 +12,10 @@ public sealed class WindowHost : IDisposable
 {
     private readonly HostOptions options;
     private readonly InputPoller input = new();
+    private readonly WindowLifecycle lifecycle = new();
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
     private bool open;
-    private readonly WindowLifecycle lifecycle = new();
     private bool presentedOnce;
     private int targetFps;
     private bool captureNext;
@@ -44,10 +44,12 @@ public sealed class WindowHost : IDisposable
         if (open)
             return;
         DisplayCheck.EnsureDisplay();
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RaylibLog.Opening = true;
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.Opening = false;
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         open = true;
@@ -173,7 +175,6 @@ public sealed class WindowHost : IDisposable
         }
         return true;
     }
-
 
     /// <summary>Tells the engine the drawable size; false when there is nothing to draw into.</summary>
     private static bool UpdateScreenSize()
