@@ -43,13 +43,15 @@ public sealed class WindowHost : IDisposable
     {
         if (open)
             return;
-        DisplayCheck.EnsureDisplay();
-        RaylibLog.Install();
-        // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        RaylibLog.Opening = true;
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        RaylibLog.Opening = false;
+        using (DisplayCheck.Connect())
+        {
+            RaylibLog.Install();
+            // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            RaylibLog.Opening = true;
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+            RaylibLog.Opening = false;
+        }
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         open = true;
