@@ -186,5 +186,13 @@ public sealed class AssetTests : IDisposable
         Assert.Equal(0.5f, c.G, 2);
         Assert.Equal(0.5f, c.A, 2);
         Assert.Throws<FormatException>(() => Texture2D.FromPng(new byte[] { 1, 2, 3 }));
+
+        var big = new Texture2D(40, 20);
+        for (var y = 0; y < 20; y++)
+            for (var x = 0; x < 40; x++) big.SetPixel(x, y, x < 20 ? Color.Red : Color.Blue);
+        var small = big.ScaledTo(10, 5);
+        Assert.Equal(10, small.Width);
+        Assert.True(small.GetPixel(1, 2).R > 0.9f);
+        Assert.True(small.GetPixel(8, 2).B > 0.9f);
     }
 }
