@@ -1,0 +1,6 @@
+namespace Tessaro.Analytics;
+
+public static class AnalyticsExtension
+{
+    public const string ParameterWhere = "where";
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Engine;
+using Tessaro.Asset;
+using Tessaro.Data;
+using Tessaro.Platform;
+using Varnel.VFramework;
+
+namespace Tessaro.Theme;
+
+/// <summary>The chosen tile faces and background, written at once so their defaults are stored on the first launch.</summary>
+public sealed class ThemeDataService : AbstractService, IThemeDataService
+{
+    /// <summary>The background value that shows the player's own photo.</summary>
+    public const int CustomBg = -1;
+
+    public BindableProperty<int> CurrentFont { get; } = new();
+    public BindableProperty<int> CurrentBg { get; } = new();
+
+    protected override void Init()
+    {
+        var prefs = locator.GetService<IPrefService>();
+        Bind(prefs, CurrentFont, "CurrentFont");
+        Bind(prefs, CurrentBg, "CurrentBg");
+    }
+
+    private static void Bind(IPrefService prefs, BindableProperty<int> property, string key)
+    {
+        property.SetWithoutInvoke(prefs.GetInt(key, 0));
+        property.RegisterAndInvoke(v => prefs.SetInt(key, v));
+    }
+
+    public Sprite? GetFontIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_font_{0}", id));
+
+    public Sprite? GetBgIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_bg_{0}", id));
+
+    public string GetBgLockText(int id) => id == 13
+        ? LateServices.Localize("theme_bg_lock_daily_rwd")
+        : LateServices.Localize("theme_bg_lock", LateServices.Localize(Format("month_{0}", id)));
+
+    public string GetFontLockText(int id) => id == 6
+        ? LateServices.Localize("theme_font_lock_daily_rwd")
+        : LateServices.Localize("theme_font_lock", id - 1);
+
+    public string GetFontName(int id) => LateServices.Localize(Format("theme_tile_{0}", id));
+
+    private static string Format(string pattern, int id) => string.Format(CultureInfo.InvariantCulture, pattern, id);
+}
