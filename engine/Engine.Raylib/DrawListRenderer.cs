@@ -27,6 +27,7 @@ internal sealed class DrawListRenderer : IDisposable
         for (int p = 0; p < passes.Count; p++)
             DrawPass(passes[p], width, height);
         EndFrame(width, height);
+        textures.EndFrame();
     }
 
     /// <summary>

@@ -83,6 +83,37 @@ public sealed class DrawListRendererTests
         Assert.Equal("green", Name(oneOff.GetPixel(4, 4)));
     }
 
+    [Fact]
+    public void Changed_pixels_reach_the_window_once_applied()
+    {
+        var seen = window.Invoke(() =>
+        {
+            using var world = new TestWorld();
+            Camera("Main", depth: 0, mask: -1, position: new Vector3(0, 0, -10), size: 1);
+            var texture = new Texture2D(2, 2);
+            Fill(texture, 255, 0, 0);
+            texture.Apply();
+            var sprite = new SceneObject("Picture", typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!;
+            sprite.Sprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
+
+            string first = new Sampler(window.Host.RunFrames(1)).Name(270, 480);
+            Fill(texture, 0, 255, 0);
+            string unapplied = new Sampler(window.Host.RunFrames(1)).Name(270, 480);
+            texture.Apply();
+            string applied = new Sampler(window.Host.RunFrames(1)).Name(270, 480);
+            return (first, unapplied, applied);
+        });
+
+        Assert.Equal(("red", "red", "green"), seen);
+    }
+
+    private static void Fill(Texture2D texture, byte r, byte g, byte b)
+    {
+        byte[] p = texture.Pixels!;
+        for (int i = 0; i < p.Length; i += 4)
+            (p[i], p[i + 1], p[i + 2], p[i + 3]) = (r, g, b, 255);
+    }
+
     private static void BuildScene(RenderTexture target)
     {
         Camera main = Camera("Main", depth: 0, mask: 1, position: new Vector3(0, 0, -10), size: Screen.Height / 200f);
