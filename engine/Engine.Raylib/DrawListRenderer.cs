@@ -17,8 +17,6 @@ internal sealed class DrawListRenderer : IDisposable
     private bool scissorOn;
     private int scissorX, scissorY, scissorW, scissorH;
 
-    public GpuTextures Textures => textures;
-
     /// <summary>Draws a whole frame's list into the window's back buffer of <paramref name="width"/> x <paramref name="height"/> device pixels.</summary>
     public void Draw(DrawList list, int width, int height)
     {
