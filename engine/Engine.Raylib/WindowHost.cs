@@ -57,6 +57,7 @@ public sealed class WindowHost : IDisposable
         open = true;
 
         Rl.SetWindowMinSize(HostOptions.MinimumWidth, HostOptions.MinimumHeight);
+        FitToMonitor();
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         targetFps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : HostOptions.TargetFps;
         Rl.SetTargetFPS(targetFps);
@@ -176,6 +177,28 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine(StartupClock.Format(StartupTime.Value));
         }
         return true;
+    }
+
+    /// <summary>
+    /// A 960-high window does not fit a 768-high laptop screen: shrink it, keeping its shape, to the
+    /// monitor's height less room for the desktop's panels, but never below the minimum size.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        const int PanelRoom = 48;
+        int monitorHeight = Rl.GetMonitorHeight(Rl.GetCurrentMonitor()); // device pixels
+        int height = Rl.GetScreenHeight(), width = Rl.GetScreenWidth();  // window coordinates
+        if (monitorHeight <= 0 || height <= 0)
+            return;
+        float dpi = MathF.Max(1f, Rl.GetWindowScaleDPI().Y);
+        int available = (int)((monitorHeight - PanelRoom) / dpi);
+        if (height <= available)
+            return;
+        int newHeight = Math.Max(HostOptions.MinimumHeight, available);
+        int newWidth = Math.Max(HostOptions.MinimumWidth, (int)MathF.Round(width * newHeight / (float)height));
+        // X11 sizes windows in device pixels; macOS in points.
+        float toWindow = OperatingSystem.IsMacOS() ? 1f : dpi;
+        Rl.SetWindowSize((int)(newWidth * toWindow), (int)(newHeight * toWindow));
     }
 
     /// <summary>Tells the engine the drawable size; false when there is nothing to draw into.</summary>
