@@ -1,7 +1,6 @@
 using App.Demo;
 using Engine;
 using Engine.Raylib;
-using Engine.Tasks;
 
 namespace App;
 
@@ -35,7 +34,7 @@ internal static class Program
             // Work that needs no window runs on workers while the main thread opens the window:
             // drawing the demo's pictures, and compiling the code of the first frame.
             Task<DemoArt>? art = scene is null ? Task.Run(DemoArt.Draw) : null;
-            JitWarmup.Start(JitWarmup.FrameTypes.Concat(new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) })).Forget();
+            JitWarmup.Start(() => new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) });
             using var host = new WindowHost(options);
             host.Open();
             if (scene is not null) SceneManager.LoadScene(scene);

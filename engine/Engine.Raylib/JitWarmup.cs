@@ -12,8 +12,8 @@ public static class JitWarmup
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                                      BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>The engine and backend types every frame touches.</summary>
-    public static readonly Type[] FrameTypes =
+    /// <summary>The engine and backend types every frame touches (built on the worker: loading them takes time too).</summary>
+    private static Type[] FrameTypes() => new[]
     {
         typeof(World), typeof(DrawList), typeof(DrawPass), typeof(SpriteRenderer), typeof(Renderer),
         typeof(Transform), typeof(Camera), typeof(SceneObject), typeof(Behaviour), typeof(Component),
@@ -23,11 +23,22 @@ public static class JitWarmup
         typeof(InputPoller), typeof(KeyMap), typeof(ShaderLibrary.Programs),
     };
 
-    public static Task Start(IEnumerable<Type> types) => Task.Run(() =>
+    /// <summary>Starts compiling the frame's types and the app's own on a worker; it never fails.</summary>
+    public static void Start(Func<IEnumerable<Type>> appTypes)
     {
-        foreach (Type type in types)
-            Prepare(type);
-    });
+        Task.Run(() =>
+        {
+            try
+            {
+                foreach (Type type in FrameTypes().Concat(appTypes()))
+                    Prepare(type);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Compiling ahead failed; the code compiles on first use instead");
+            }
+        });
+    }
 
     private static void Prepare(Type type)
     {
