@@ -20,7 +20,7 @@ public static class JitWarmup
         typeof(Engine.Object), typeof(Time), typeof(Input), typeof(InputState), typeof(Frame), typeof(Screen),
         typeof(Sprite), typeof(Texture2D), typeof(Texture), typeof(Color), typeof(Rect), typeof(SortingLayer),
         typeof(WindowHost), typeof(WindowLifecycle), typeof(DrawListRenderer), typeof(GpuTextures),
-        typeof(InputPoller), typeof(KeyMap), typeof(ShaderLibrary.Programs),
+        typeof(InputPoller), typeof(KeyMap), typeof(RaylibShaders),
     };
 
     /// <summary>Starts compiling the frame's types and the app's own on a worker; it never fails.</summary>

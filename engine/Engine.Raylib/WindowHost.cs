@@ -15,6 +15,8 @@ public sealed class WindowHost : IDisposable
     private readonly WindowLifecycle lifecycle = new();
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
+    private RaylibGraphics? graphics;
+    private RaylibAudio? audio;
     private bool open;
     private bool presentedOnce;
     private int targetFps;
@@ -67,8 +69,11 @@ public sealed class WindowHost : IDisposable
         Frame.InstallOnCurrentThread();
         UpdateScreenSize();
         renderer = new DrawListRenderer();
+        graphics = new RaylibGraphics(renderer);
+        if (!options.NoAudio) RaylibAudio.TryInstall(out audio);
         manualRender = RenderNow;
         Camera.ManualRenderHandler = manualRender;
+        Frame.Resetting += ReinstallRenderHandler;
         frameClock.Restart();
     }
 
@@ -153,8 +158,6 @@ public sealed class WindowHost : IDisposable
         if (delta > Time.MaximumDeltaTime)
             delta = Time.MaximumDeltaTime;
 
-        // A world reset (a new scene under test) forgets the backend's hook for one-off camera renders.
-        Camera.ManualRenderHandler ??= manualRender;
         input.Poll();
         World.Current.Step(delta);
 
@@ -239,14 +242,22 @@ public sealed class WindowHost : IDisposable
             Open();
     }
 
+    /// <summary>An engine reset (a test world) clears the one-off render handler; the open window still draws them.</summary>
+    private void ReinstallRenderHandler() => Camera.ManualRenderHandler = manualRender;
+
     private void RenderNow(DrawPass pass) => renderer?.DrawNow(pass, Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     public void Dispose()
     {
         if (!open)
             return;
+        Frame.Resetting -= ReinstallRenderHandler;
         if (Camera.ManualRenderHandler == manualRender)
             Camera.ManualRenderHandler = null;
+        audio?.Dispose();
+        audio = null;
+        graphics?.Dispose();
+        graphics = null;
         renderer?.Dispose();
         renderer = null;
         Rl.CloseWindow();

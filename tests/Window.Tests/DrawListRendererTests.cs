@@ -144,7 +144,8 @@ public sealed class DrawListRendererTests
         quads.Add(Quad(new Vector2(-5, -8), new Vector2(-1, -5), new Color(1, 1, 1, 0.5f)));
 
         DrawItem grey = Quad(new Vector2(-5, 1), new Vector2(-1, 4), Red);
-        grey.Material = new Material("Sprites/Grayscale");
+        grey.Material = new Material(ShaderNames.Gray);
+        grey.Material.SetFloat("_LerpValue", 1);
         quads.Add(grey);
         quads.Add(Quad(new Vector2(1, 1), new Vector2(5, 4), Red));
 
