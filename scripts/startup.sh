@@ -28,7 +28,7 @@ inner=()   # measured by the app from its process start time (10 ms kernel clock
 outer=()   # measured here from just before exec to the app's timestamp at the first frame
 for i in $(seq "$runs"); do
   start=$(date +%s%3N)
-  line=$("$app" --frames 1 --print-startup --data-dir "$profile" | grep '^startup:')
+  line=$("$app" --frames 1 --print-startup --data-dir "$profile" ${STARTUP_ARGS:-} | grep '^startup:')
   inner+=("$(echo "$line" | awk '{print $2}')")
   outer+=("$(( $(echo "$line" | awk '{print $NF}') - start ))")
 done
