@@ -70,7 +70,6 @@ public sealed class WindowHost : IDisposable
         UpdateScreenSize();
         renderer = new DrawListRenderer();
         graphics = new RaylibGraphics(renderer);
-        if (!options.NoAudio) RaylibAudio.TryInstall(out audio);
         manualRender = RenderNow;
         Camera.ManualRenderHandler = manualRender;
         Frame.Resetting += ReinstallRenderHandler;
@@ -178,6 +177,9 @@ public sealed class WindowHost : IDisposable
             StartupTime = StartupClock.SinceProcessStart();
             if (options.PrintStartup)
                 Console.WriteLine(StartupClock.Format(StartupTime.Value));
+            // The sound device opens after the first frame is on screen: no sound plays that early.
+            if (!options.NoAudio)
+                RaylibAudio.TryInstall(out audio);
         }
         return true;
     }
