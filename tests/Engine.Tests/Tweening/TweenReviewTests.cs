@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Tasks;
 using Engine.Tests.Core;
 using Engine.Tweening;
 
@@ -76,4 +78,31 @@ public class TweenReviewTests
         Assert.False(outer.IsActive);
         Assert.Empty(world.Errors);
     }
+
+    [Theory]
+    [InlineData(false)] // paused before its target goes
+    [InlineData(true)]  // completed and kept (auto-kill off)
+    public void A_held_tween_whose_target_is_destroyed_is_killed_and_its_awaits_end(bool completedAndKept)
+    {
+        using var world = new TestWorld();
+        var so = new SceneObject("tile");
+        var t = so.Transform.MoveLocalTo(new Vector3(10f, 0f, 0f), 0.25f).SetAutoKill(false);
+        if (completedAndKept) world.Step(Fps / 2);
+        else t.Pause();
+        var waited = Wait.ForTween(t);
+        var awaited = AwaitTween(t);
+        var killed = false;
+        t.OnKill(() => killed = true);
+
+        Object.Destroy(so);
+        world.Step(2);
+
+        Assert.False(t.IsActive);
+        Assert.True(killed);
+        Assert.True(waited.IsCompletedSuccessfully);
+        Assert.True(awaited.IsCompletedSuccessfully);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    private static async Task AwaitTween(Tween t) => await t;
 }
