@@ -1,0 +1,53 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+[Collection(EngineCollection.Name)]
+public sealed class LifecycleReviewTests : IDisposable
+{
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private sealed class Host : Behaviour
+    {
+        public int LateUpdates;
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private static IEnumerator WaitOn(Func<bool> condition, List<string> trace)
+    {
+        yield return new WaitUntil(condition);
+        trace.Add("resumed");
+    }
+
+    private static IEnumerator Ticks(List<string> trace)
+    {
+        while (true)
+        {
+            trace.Add($"tick@{Time.FrameCount}");
+            yield return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // fails the first time it is asked, as the routine starts
+    [InlineData(3)] // fails in a later frame's routine pass
+    public void A_failing_wait_condition_stops_only_its_routine(int framesBeforeFailure)
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var trace = new List<string>();
+        var asked = 0;
+        var failing = host.StartCoroutine(WaitOn(() => asked++ >= framesBeforeFailure ? throw new InvalidOperationException("gone") : false, trace));
+        host.StartCoroutine(Ticks(trace));
+        trace.Clear();
+
+        world.Step(5);
+
+        Assert.True(failing.IsDone);
+        Assert.DoesNotContain("resumed", trace);
+        Assert.Equal(5, trace.Count(t => t.StartsWith("tick", StringComparison.Ordinal)));
+        Assert.Equal(5, host.LateUpdates);
+        Assert.Single(world.Errors, e => e.Message.Contains("gone"));
+    }
+}
