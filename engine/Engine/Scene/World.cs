@@ -102,6 +102,7 @@ public sealed class World
 
             Phase = FramePhase.Destroys;
             RunDestroys();
+            colliders.Compact(); // nothing else closes its holes when no ray is cast
             SceneManager.Advance();
             Frame.RunSystems(FramePhase.Destroys);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Engine.Tests.Core;
 
@@ -49,5 +50,22 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Equal(5, trace.Count(t => t.StartsWith("tick", StringComparison.Ordinal)));
         Assert.Equal(5, host.LateUpdates);
         Assert.Single(world.Errors, e => e.Message.Contains("gone"));
+    }
+
+    [Fact]
+    public void Colliders_that_come_and_go_do_not_pile_up_in_the_registry()
+    {
+        var kept = new SceneObject("kept").AddComponent<BoxCollider2D>();
+        for (var i = 0; i < 500; i++)
+        {
+            var c = new SceneObject("tile").AddComponent<BoxCollider2D>();
+            kept.Enabled = false;
+            kept.Enabled = true;
+            Object.DestroyImmediate(c.SceneObject);
+            Assert.Same(kept, Physics2D.OverlapPoint(Vector2.Zero));
+        }
+        world.Step();
+
+        Assert.True(world.World.colliders.Count < 64, $"{world.World.colliders.Count} slots for one collider");
     }
 }
