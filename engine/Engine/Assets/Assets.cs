@@ -7,7 +7,7 @@ namespace Engine;
 /// The addressable asset store over the repository's assets/ folder. "Assets/a/b.png" names the file
 /// assets/a/b.png; a plain name goes through the manifests (assets/manifest/*.json, objects of name to
 /// address); template addresses are served by <see cref="Templates"/>. Loaded assets are cached and never
-/// released. Addresses never leave the root: "..", rooted paths and backslashes are refused with a logged error.
+/// released. Addresses never leave the root: "..", rooted paths, backslashes and control characters are refused with a logged error.
 /// </summary>
 public static class Assets
 {
@@ -125,6 +125,7 @@ public static class Assets
     {
         string? why = null;
         if (string.IsNullOrWhiteSpace(address)) why = "it is empty";
+        else if (HasControlCharacter(address)) why = "it contains a control character";
         else if (address.Contains('\\')) why = "it contains a backslash";
         else if (address.StartsWith('/') || Path.IsPathRooted(address) || (address.Length > 1 && address[1] == ':')) why = "it is a rooted path";
         else
@@ -134,6 +135,13 @@ public static class Assets
         }
         if (why is null) return true;
         if (log) Log.Error($"Asset address \"{address}\" refused: {why}.");
+        return false;
+    }
+
+    private static bool HasControlCharacter(string address)
+    {
+        foreach (var ch in address)
+            if (char.IsControl(ch)) return true;
         return false;
     }
 

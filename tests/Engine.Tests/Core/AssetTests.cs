@@ -104,9 +104,14 @@ public sealed class AssetTests : IDisposable
     [InlineData("/etc/passwd")]
     [InlineData("Assets\\Data\\hello.txt")]
     [InlineData("escape")]
+    [InlineData("Assets/Data/hello\0.txt")]
+    [InlineData("Assets/Data/hello.txt\0")]
+    [InlineData("Assets/Data/hel\nlo.txt")]
+    [InlineData("Assets/Data/\u001bhello.txt")]
     public void Addresses_that_leave_the_root_are_refused_with_an_error(string address)
     {
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "secret.txt"), "secret");
+        Assert.False(Assets.Exists(address));
         Assert.Null(Assets.Load<TextAsset>(address));
         Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("refused"));
     }
