@@ -56,4 +56,36 @@ public sealed class TransformReviewTests : IDisposable
 
         for (var i = 0; i < Probes.Length; i++) Near(before[i], child.TransformPoint(Probes[i]));
     }
+
+    private static RectTransform Rect(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta)
+    {
+        var rt = (RectTransform)new SceneObject(name, typeof(RectTransform)).Transform;
+        rt.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.SizeDelta = sizeDelta;
+        return rt;
+    }
+
+    [Fact]
+    public void A_size_listener_may_add_and_remove_children_of_the_resized_parent()
+    {
+        var parent = Rect("list", null, new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 100));
+        var stretched = Rect("viewport", parent, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var doomed = Rect("old cell", parent, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var heard = new List<string>();
+        stretched.SizeChanged += () =>
+        {
+            heard.Add("viewport");
+            Rect("new cell", parent, Vector2.Zero, Vector2.One, Vector2.Zero);
+            Object.DestroyImmediate(doomed.SceneObject);
+        };
+        doomed.SizeChanged += () => heard.Add("old cell");
+
+        parent.SizeDelta = new Vector2(300, 200);
+
+        Assert.Equal(new[] { "viewport" }, heard);
+        Assert.Equal(new Vector2(300, 200), ((RectTransform)parent.GetChild(1)).Rect.Size);
+        Assert.Equal(2, parent.ChildCount);
+    }
 }
