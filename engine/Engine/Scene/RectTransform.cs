@@ -210,10 +210,8 @@ public sealed class RectTransform : Transform
         base.CopyLocalFrom(other);
         if (r is null)
         {
-            // Keep the plain transform's place: with a zero-sized parent frame the anchored position is the position.
-            var p = other.LocalPosition;
-            anchoredPosition = new Vector2(p.X, p.Y);
-            localPosition.Z = p.Z;
+            // Keep the plain transform's place, read in the parent's frame.
+            SetLocalPosition(other.LocalPosition);
         }
         else
         {

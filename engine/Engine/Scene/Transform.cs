@@ -387,8 +387,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void TakeOverFrom(Transform old)
     {
-        CopyLocalFrom(old);
+        // The parent first: a rectangle's place is read in its parent's frame.
         parent = old.parent;
+        CopyLocalFrom(old);
         if (parent is not null)
         {
             var i = parent.children.IndexOf(old);

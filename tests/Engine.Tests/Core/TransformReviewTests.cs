@@ -88,4 +88,24 @@ public sealed class TransformReviewTests : IDisposable
         Assert.Equal(new Vector2(300, 200), ((RectTransform)parent.GetChild(1)).Rect.Size);
         Assert.Equal(2, parent.ChildCount);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.25f)]
+    public void Adding_a_rect_transform_keeps_the_objects_place_under_a_rectangle(float pivotX, float pivotY)
+    {
+        var panel = Rect("panel", null, new Vector2(0.5f), new Vector2(0.5f), new Vector2(200, 100));
+        panel.Pivot = new Vector2(pivotX, pivotY);
+        var so = new SceneObject("badge");
+        so.Transform.SetParent(panel, false);
+        so.Transform.LocalPosition = new Vector3(10, 20, 3);
+        var world = so.Transform.Position;
+
+        var rt = so.AddComponent<RectTransform>();
+
+        Near(new Vector3(10, 20, 3), rt.LocalPosition);
+        Near(world, rt.Position);
+        Assert.Same(panel, rt.Parent);
+    }
 }
