@@ -281,14 +281,19 @@ public sealed class World
     public void SendApplicationPause(bool paused)
     {
         Application.IsPaused = paused;
-        foreach (var b in LiveBehaviours()) b.SendPause(paused);
+        foreach (var b in LiveBehaviours())
+            if (StillLive(b)) b.SendPause(paused);
     }
 
     public void SendApplicationFocus(bool focused)
     {
         Application.IsFocused = focused;
-        foreach (var b in LiveBehaviours()) b.SendFocus(focused);
+        foreach (var b in LiveBehaviours())
+            if (StillLive(b)) b.SendFocus(focused);
     }
+
+    /// <summary>An earlier handler may have destroyed or deactivated a later listener.</summary>
+    private static bool StillLive(Behaviour b) => !b.IsDestroyed && b.IsAttached && b.SceneObject.ActiveInHierarchy;
 
     private List<Behaviour> LiveBehaviours()
     {

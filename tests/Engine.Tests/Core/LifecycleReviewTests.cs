@@ -68,4 +68,49 @@ public sealed class LifecycleReviewTests : IDisposable
 
         Assert.True(world.World.colliders.Count < 64, $"{world.World.colliders.Count} slots for one collider");
     }
+
+    private sealed class Listener : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        public Action? OnHeard;
+
+        protected override void OnApplicationPause(bool paused)
+        {
+            Heard.Add(paused ? "pause" : "resume");
+            OnHeard?.Invoke();
+        }
+
+        protected override void OnApplicationFocus(bool focused)
+        {
+            Heard.Add(focused ? "focus" : "blur");
+            OnHeard?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData("destroy", true)]
+    [InlineData("deactivate", true)]
+    [InlineData("destroy", false)]
+    [InlineData("deactivate", false)]
+    public void A_pause_or_focus_handler_that_takes_out_a_later_object_keeps_the_message_from_it(string how, bool pause)
+    {
+        var first = new SceneObject("first").AddComponent<Listener>();
+        var second = new SceneObject("second").AddComponent<Listener>();
+        first.OnHeard = () =>
+        {
+            first.OnHeard = null;
+            switch (how)
+            {
+                case "destroy": Object.DestroyImmediate(second.SceneObject); break;
+                default: second.SceneObject.SetActive(false); break;
+            }
+        };
+
+        if (pause) world.World.SendApplicationPause(true);
+        else world.World.SendApplicationFocus(false);
+
+        Assert.Single(first.Heard);
+        Assert.Empty(second.Heard);
+        Assert.Empty(world.Errors);
+    }
 }
