@@ -53,9 +53,14 @@ internal static class Cloner
         if (parent is not null)
         {
             // Parenting a detached tree: with worldPositionStays the copy keeps the world placement it has on its own.
+            // The copy wakes only once it is in its place, so its wake and enable hooks see where it is.
+            var activeSelf = clone.ActiveSelf;
+            clone.SetActiveSelfSilently(false);
             clone.Transform.SetParent(parent, worldPositionStays);
             if (position is not null) clone.Transform.Position = position.Value;
             if (rotation is not null) clone.Transform.Rotation = rotation.Value;
+            clone.SetActiveSelfSilently(activeSelf);
+            if (!prototype) clone.RefreshActiveInHierarchy();
         }
         else if (!prototype)
         {

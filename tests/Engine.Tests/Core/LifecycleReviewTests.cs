@@ -113,4 +113,40 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Empty(second.Heard);
         Assert.Empty(world.Errors);
     }
+
+    private sealed class Homing : Behaviour
+    {
+        public Vector3 AwakePosition, EnablePosition;
+        public float AwakeTurn;
+
+        protected override void Awake()
+        {
+            AwakePosition = Transform.Position;
+            AwakeTurn = Transform.EulerAngles.Z;
+        }
+
+        protected override void OnEnable() => EnablePosition = Transform.Position;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Instantiate_at_a_place_wakes_the_copy_already_there(bool underParent)
+    {
+        var prefab = new SceneObject("tile");
+        prefab.AddComponent<Homing>();
+        prefab.Transform.Position = new Vector3(-3, -3, 0);
+        var parent = new SceneObject("board").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        var place = new Vector3(5, 6, 0);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
+        var copy = Object.Instantiate(prefab, place, turn, underParent ? parent : null).GetComponent<Homing>()!;
+
+        Assert.True(Vector3.Distance(place, copy.AwakePosition) < 1e-4f, $"woke at {copy.AwakePosition}");
+        Assert.True(Vector3.Distance(place, copy.EnablePosition) < 1e-4f, $"enabled at {copy.EnablePosition}");
+        Assert.Equal(90f, copy.AwakeTurn, 1e-3f);
+        Assert.True(Vector3.Distance(place, copy.Transform.Position) < 1e-4f);
+    }
 }
