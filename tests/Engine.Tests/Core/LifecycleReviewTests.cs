@@ -149,4 +149,41 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Equal(90f, copy.AwakeTurn, 1e-3f);
         Assert.True(Vector3.Distance(place, copy.Transform.Position) < 1e-4f);
     }
+
+    private sealed class Tracer : Behaviour
+    {
+        public readonly List<string> Trace = new();
+        public Action? WhenDisabled;
+
+        protected override void OnEnable() => Trace.Add("enable");
+        protected override void Update() => Trace.Add("update");
+        protected override void OnDisable()
+        {
+            Trace.Add("disable");
+            WhenDisabled?.Invoke();
+        }
+        protected override void OnDestroy() => Trace.Add("destroy");
+    }
+
+    [Theory]
+    [InlineData(false)] // the object itself is deactivated
+    [InlineData(true)]  // its parent is
+    public void Destroying_an_object_from_a_disable_hook_still_disables_its_other_components(bool throughParent)
+    {
+        var parent = new SceneObject("panel");
+        var so = new SceneObject("popup");
+        so.Transform.SetParent(parent.Transform, false);
+        var first = so.AddComponent<Tracer>();
+        var second = so.AddComponent<Tracer>();
+        first.WhenDisabled = () => Object.DestroyImmediate(so);
+        world.Step();
+        second.Trace.Clear();
+
+        (throughParent ? parent : so).SetActive(false);
+        world.Step(2);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(new[] { "disable", "destroy" }, second.Trace);
+        Assert.Equal(0, world.World.UpdateCount);
+    }
 }
