@@ -186,4 +186,22 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Equal(new[] { "disable", "destroy" }, second.Trace);
         Assert.Equal(0, world.World.UpdateCount);
     }
+
+    [Fact]
+    public void Destroying_a_sibling_component_from_a_disable_hook_disables_it_first()
+    {
+        var so = new SceneObject("popup");
+        var first = so.AddComponent<Tracer>();
+        var second = so.AddComponent<Tracer>();
+        first.WhenDisabled = () => Object.DestroyImmediate(second);
+        world.Step();
+        second.Trace.Clear();
+
+        so.SetActive(false);
+        world.Step(2);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(new[] { "disable", "destroy" }, second.Trace);
+        Assert.Equal(0, world.World.UpdateCount);
+    }
 }
