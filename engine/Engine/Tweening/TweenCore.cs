@@ -499,6 +499,7 @@ internal sealed class TweenCore
         Elapsed = 0;
         CompletedLoops = 0;
         Completed = false;
+        LastCompleted = false;
         Paused = true;
     }
 

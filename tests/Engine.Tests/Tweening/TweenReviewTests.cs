@@ -105,4 +105,22 @@ public class TweenReviewTests
     }
 
     private static async Task AwaitTween(Tween t) => await t;
+
+    [Fact]
+    public void A_restarted_tween_killed_before_its_end_is_not_complete()
+    {
+        using var world = new TestWorld();
+        var box = new Box();
+        var t = Linear(box, 1f, 0.25f).SetAutoKill(false);
+        world.Step(Fps / 2);
+        Assert.True(t.IsComplete);
+
+        t.Restart();
+        world.Step(2);
+        Assert.False(t.IsComplete);
+        t.Kill();
+
+        Assert.False(t.IsComplete);
+        Assert.True(box.X < 1f);
+    }
 }
