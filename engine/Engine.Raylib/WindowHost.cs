@@ -14,6 +14,8 @@ public sealed class WindowHost : IDisposable
     private readonly InputPoller input = new();
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
+    private RaylibGraphics? graphics;
+    private RaylibAudio? audio;
     private bool open;
     private readonly WindowLifecycle lifecycle = new();
     private bool presentedOnce;
@@ -61,7 +63,10 @@ public sealed class WindowHost : IDisposable
         Frame.InstallOnCurrentThread();
         UpdateScreenSize();
         renderer = new DrawListRenderer();
+        graphics = new RaylibGraphics(renderer);
+        if (!options.NoAudio) RaylibAudio.TryInstall(out audio);
         Camera.ManualRenderHandler = RenderNow;
+        Frame.Resetting += ReinstallRenderHandler;
         frameClock.Restart();
     }
 
@@ -209,14 +214,22 @@ public sealed class WindowHost : IDisposable
             Open();
     }
 
+    /// <summary>An engine reset (a test world) clears the one-off render handler; the open window still draws them.</summary>
+    private void ReinstallRenderHandler() => Camera.ManualRenderHandler = RenderNow;
+
     private void RenderNow(DrawPass pass) => renderer?.DrawNow(pass, Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     public void Dispose()
     {
         if (!open)
             return;
+        Frame.Resetting -= ReinstallRenderHandler;
         if (Camera.ManualRenderHandler == RenderNow)
             Camera.ManualRenderHandler = null;
+        audio?.Dispose();
+        audio = null;
+        graphics?.Dispose();
+        graphics = null;
         renderer?.Dispose();
         renderer = null;
         Rl.CloseWindow();

@@ -128,6 +128,10 @@ public sealed class AnalyticsServiceTests : IDisposable
     {
         var levels = new FakeLevels();
         Entity.I.RegisterService<INormalLevelService>(levels);
+        // Where the game's own level services are registered they come first: give them the same values.
+        if (Tessaro.Platform.LateServices.Find("INormalLevelService") is Tessaro.NormalLevel.INormalLevelService normal) normal.CurrentLevel.Value = 57;
+        if (Tessaro.Platform.LateServices.Find("IDailyChallengeService") is Tessaro.DailyChallenge.IDailyChallengeService daily) daily.CurrentDate.Value = new DateTime(2025, 3, 7);
+        if (Tessaro.Platform.LateServices.Find("ITreasureTourService") is Tessaro.TreasureTour.ITreasureTourService tour) tour.CurrentLevel.Value = 12;
         var (_, parameters) = Assert.Single(SentBy(a => a.OnPropUse(PropName.shuffle, mode)));
         Assert.Equal(levelName, parameters["level_name"]);
     }
