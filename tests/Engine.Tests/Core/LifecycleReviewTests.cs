@@ -204,4 +204,22 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Equal(new[] { "disable", "destroy" }, second.Trace);
         Assert.Equal(0, world.World.UpdateCount);
     }
+
+    private sealed class Deck : DataAsset
+    {
+        public int[] Faces = { 1, 2, 3 };
+    }
+
+    [Fact]
+    public void An_instantiated_data_asset_is_a_new_object_with_its_own_id()
+    {
+        var original = new Deck { Name = "deck" };
+
+        var copy = Object.Instantiate(original);
+
+        Assert.NotSame(original, copy);
+        Assert.NotEqual(original.InstanceId, copy.InstanceId);
+        Assert.Equal(original.Faces, copy.Faces);
+        Assert.Equal("deck", copy.Name);
+    }
 }
