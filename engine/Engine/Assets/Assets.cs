@@ -16,6 +16,7 @@ public static class Assets
     private static readonly Dictionary<Type, Func<string, string, Object?>> loaders = new();
     private static Dictionary<string, string>? manifest;
     private static string? root;
+    [ThreadStatic] private static HashSet<(string, Type)>? inFlight;
 
     private static readonly string[] PictureExtensions = { ".png", ".jpg", ".jpeg", ".webp", ".bmp" };
     private static readonly string[] SoundExtensions = { ".wav", ".ogg", ".mp3", ".qoa", ".flac" };
@@ -83,6 +84,13 @@ public static class Assets
         {
             if (cache.TryGetValue(key, out var hit)) return type.IsInstanceOfType(hit) ? hit : null;
         }
+        // A data asset whose references lead back to itself would load for ever: the loop is cut there.
+        var loading = inFlight ??= new HashSet<(string, Type)>();
+        if (!loading.Add(key))
+        {
+            Log.Error($"Asset \"{address}\" leads back to itself while it loads; that reference is left empty.");
+            return null;
+        }
         Object? loaded;
         try
         {
@@ -92,6 +100,10 @@ public static class Assets
         {
             Log.Exception(e, $"Loading \"{address}\" as {type.Name}");
             return null;
+        }
+        finally
+        {
+            loading.Remove(key);
         }
         if (loaded is null) return null;
         lock (gate)

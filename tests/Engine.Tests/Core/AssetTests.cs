@@ -11,6 +11,12 @@ public sealed class TileSetData : DataAsset
     public int Count => count;
 }
 
+public sealed class ChainData : DataAsset
+{
+    public string Title = "";
+    public ChainData? Next;
+}
+
 [Collection(EngineCollection.Name)]
 public sealed class AssetTests : IDisposable
 {
@@ -114,6 +120,23 @@ public sealed class AssetTests : IDisposable
         Assert.False(Assets.Exists(address));
         Assert.Null(Assets.Load<TextAsset>(address));
         Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("refused"));
+    }
+
+    [Theory]
+    [InlineData("Assets/Data/a.json")] // points at itself
+    [InlineData("Assets/Data/b.json")] // a ring of two
+    public void A_data_asset_that_leads_back_to_itself_loads_with_the_loop_cut(string next)
+    {
+        File.WriteAllText(Path.Combine(root, "Data", "a.json"), $$"""{ "$type": "Engine.Tests.Core.ChainData", "Title": "a", "Next": "{{next}}" }""");
+        File.WriteAllText(Path.Combine(root, "Data", "b.json"), """{ "$type": "Engine.Tests.Core.ChainData", "Title": "b", "Next": "Assets/Data/a.json" }""");
+
+        var a = Assets.Load<ChainData>("Assets/Data/a.json");
+
+        Assert.NotNull(a);
+        Assert.Equal("a", a.Title);
+        var last = a.Next is { } b ? b.Next : a.Next;
+        Assert.Null(last);
+        Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("leads back to itself"));
     }
 
     [Fact]
