@@ -549,7 +549,7 @@ internal sealed class TweenCore
 
     public void Insert(float time, TweenCore child)
     {
-        if (time < 0f) time = 0f;
+        if (!(time > 0f)) time = 0f;
         TweenRunner.Adopt(this, child);
         Items.Add(new SequenceItem { Start = time, Child = child });
         ItemsSorted = false;
@@ -560,7 +560,7 @@ internal sealed class TweenCore
 
     public void InsertCallback(float time, Action callback)
     {
-        if (time < 0f) time = 0f;
+        if (!(time > 0f)) time = 0f;
         Items.Add(new SequenceItem { Start = time, Callback = callback });
         ItemsSorted = false;
         if (time > SequenceDuration) SequenceDuration = time;
