@@ -222,4 +222,35 @@ public sealed class LifecycleReviewTests : IDisposable
         Assert.Equal(original.Faces, copy.Faces);
         Assert.Equal("deck", copy.Name);
     }
+
+    [Serializable]
+    public sealed class Link
+    {
+        public int Value;
+        public Link? Next;
+        public SceneObject? Owner;
+    }
+
+    public sealed class Chain : Behaviour
+    {
+        public Link Head = new();
+    }
+
+    [Fact]
+    public void Instantiate_copes_with_plain_data_that_loops_back_on_itself()
+    {
+        var so = new SceneObject("chain");
+        var chain = so.AddComponent<Chain>();
+        chain.Head.Value = 7;
+        chain.Head.Owner = so;
+        chain.Head.Next = new Link { Value = 8, Next = chain.Head, Owner = so };
+
+        var copy = Object.Instantiate(so).GetComponent<Chain>()!;
+
+        Assert.NotSame(chain.Head, copy.Head);
+        Assert.Equal((7, 8), (copy.Head.Value, copy.Head.Next!.Value));
+        Assert.Same(copy.SceneObject, copy.Head.Owner);
+        Assert.Same(copy.SceneObject, copy.Head.Next.Owner);
+        Assert.Same(copy.Head, copy.Head.Next.Next);
+    }
 }
