@@ -336,9 +336,12 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         dealt.collector.AddRange(tray);
         foreach (var p in partners) dealt.tileMap[p.pos] = p;
         CurrentBoard = dealt;
+        var free = new List<Vector3>();
         foreach (var p in partners)
         {
-            dealt.GetCanClickPos(out List<Vector3> free);
+            dealt.GetCanClickPos(free);
+            // A free panda is no place for a face: it would turn the partner's cell into a panda.
+            free.RemoveAll(pos => dealt.tileMap[pos].typeEnum == TileTypeEnum.Panda);
             if (free.Count == 0) break;
             if (free.Contains(p.pos)) continue;
             var pick = free[GameRandom.Range(0, free.Count)];

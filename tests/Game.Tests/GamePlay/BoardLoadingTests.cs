@@ -265,6 +265,33 @@ public sealed class BoardLoadingTests
         Assert.Equal(1, changes);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_re_deal_never_moves_a_buried_partners_face_onto_a_free_panda(int seed)
+    {
+        using var g = new PlayBoot();
+        g.Game.GameMode = GameMode.Panda;
+        var board = new BoardData();
+        board.tileMap[new Vector3(0, 0, 0)] = new TileInfo(new Vector3(0, 0, 0), TileTypeEnum.Normal, 9);
+        board.tileMap[new Vector3(0, 0, 1)] = new TileInfo(new Vector3(0, 0, 1), TileTypeEnum.Normal, 3);
+        board.tileMap[new Vector3(0, 0, 2)] = new TileInfo(new Vector3(0, 0, 2), TileTypeEnum.Normal, 3);
+        var panda = new TileInfo(new Vector3(3, 0, 0), TileTypeEnum.Panda, 0);
+        board.tileMap[panda.pos] = panda;
+        board.collector.Add(new TileInfo(new Vector3(5, 0, 0), TileTypeEnum.Normal, 9));
+        g.Boards.SetCurrentBoard(board);
+        GameRandom.InitState(seed);
+        g.Boards.ToShuffleTile();
+        var dealt = g.Boards.CurrentBoard!;
+        Assert.Equal(panda, dealt.tileMap[panda.pos]);
+        Assert.Equal(9, dealt.tileMap[new Vector3(0, 0, 2)].id);
+        Assert.Single(dealt.tileMap.Values, t => t.typeEnum == TileTypeEnum.Panda);
+    }
+
     [Fact]
     public void Available_moves_count_free_pairs_without_pandas()
     {
