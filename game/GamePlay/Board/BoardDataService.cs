@@ -96,6 +96,14 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
             Log.Error($"The layout \"{address}\" is empty; the level is not started.");
             return false;
         }
+        foreach (var p in positions)
+        {
+            // A cell at no number or beyond float range is its own neighbour and could never be freed.
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) continue;
+            Log.Error($"The layout \"{address}\" holds a position that is not a grid cell ({p}); the level is not started.");
+            positions = null;
+            return false;
+        }
         return true;
     }
 

@@ -75,6 +75,8 @@ public sealed class BoardLoadingTests
         { "an object", "{\"x\":1}" },
         { "odd count", "[[0,0,0],[1,0,0],[2,0,0]]" },
         { "null", "null" },
+        { "a position out of float range", "[[1e39,0,0],[0,0,0]]" },
+        { "a position that is no number", "[[NaN,0,0],[0,0,0]]" },
     };
 
     [Theory]
