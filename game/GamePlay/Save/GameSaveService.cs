@@ -79,7 +79,11 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
         else
         {
             foreach (var tile in save.tileMap.Values)
+            {
                 if (!Enum.IsDefined(tile.typeEnum)) fault = $"a tile of unknown kind {(int)tile.typeEnum}";
+                // A cell at no number is its own neighbour and could never be freed.
+                else if (!float.IsFinite(tile.pos.X) || !float.IsFinite(tile.pos.Y) || !float.IsFinite(tile.pos.Z)) fault = "a tile that is not on a grid cell";
+            }
             if (save.collector is not null)
                 for (var i = 0; i < save.collector.Count && fault.Length == 0; i++)
                 {
