@@ -58,7 +58,7 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
 
     /// <summary>
     /// A slot whose text reads but describes a board that cannot be played (more than four in the tray, a tile
-    /// both in the tray and on the board, an unknown kind of tile, no tiles, a negative counter) is treated
+    /// both in the tray and on the board, an unknown kind of tile, a tile off the grid, a negative counter) is treated
     /// like one that does not read: kept under its key + ".corrupt", and that level starts fresh.
     /// </summary>
     private T? Read<T>(string key) where T : GameSave
@@ -73,12 +73,11 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
     internal static bool IsPlayable(GameSave save, out string fault)
     {
         fault = "";
-        if (save.tileMap is null || save.tileMap.Count == 0) fault = "no tiles on the board";
-        else if (save.collector is { Count: > 4 }) fault = $"{save.collector.Count} tiles in the tray";
+        if (save.collector is { Count: > 4 }) fault = $"{save.collector.Count} tiles in the tray";
         else if (save.totalPairs < 0 || save.pairedCount < 0) fault = "a negative pair count";
         else
         {
-            foreach (var tile in save.tileMap.Values)
+            foreach (var tile in save.tileMap?.Values ?? Enumerable.Empty<TileInfo>())
             {
                 if (!Enum.IsDefined(tile.typeEnum)) fault = $"a tile of unknown kind {(int)tile.typeEnum}";
                 // A cell at no number is its own neighbour and could never be freed.
@@ -89,7 +88,7 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
                 {
                     var tile = save.collector[i];
                     if (!Enum.IsDefined(tile.typeEnum) || tile.typeEnum == TileTypeEnum.Panda) fault = "a tray tile of a kind that cannot be in the tray";
-                    else if (save.tileMap.ContainsKey(tile.pos)) fault = "a tray tile that is also on the board";
+                    else if (save.tileMap?.ContainsKey(tile.pos) == true) fault = "a tray tile that is also on the board";
                     else
                         for (var j = 0; j < i; j++)
                             if (save.collector[j].pos == tile.pos) fault = "two tray tiles from one place";

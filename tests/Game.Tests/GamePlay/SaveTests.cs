@@ -155,7 +155,6 @@ public sealed class SaveTests
         { "five in the tray", $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tray(5)}],\"totalPairs\":5}}" },
         { "a tray tile still on the board", $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tile}],\"totalPairs\":5}}" },
         { "an unknown kind of tile", "{\"level\":1,\"tileMap\":[{\"id\":1,\"typeEnum\":9,\"pos\":[0.0,0.0,0.0]}],\"totalPairs\":5}" },
-        { "no tiles at all", "{\"level\":1,\"collector\":[],\"totalPairs\":5}" },
         { "a tile at no number", $"{{\"level\":1,\"tileMap\":[{Tile},{{\"id\":1,\"typeEnum\":0,\"pos\":[NaN,0.0,0.0]}}],\"totalPairs\":5}}" },
         { "a negative counter", $"{{\"level\":1,\"tileMap\":[{Tile}],\"totalPairs\":5,\"pairedCount\":-3}}" },
     };
