@@ -379,14 +379,16 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         return n;
     }
 
-    /// <summary>The tray move of a tapped free tile. A tap without a board, or with a full tray, changes nothing.</summary>
+    /// <summary>
+    /// The tray move of a tapped free tile. A tap without a board, with a full tray, or on a cell that no longer
+    /// holds a tile (a second click on a tile already taken) changes nothing.
+    /// </summary>
     public void HandleTile(TileInfo tileInfo, out int insertIndex, out bool paired)
     {
         paired = false;
         insertIndex = -1;
         var board = CurrentBoard;
-        if (board is null || board.collector.Count >= 4) return;
-        board.tileMap.Remove(tileInfo.pos);
+        if (board is null || board.collector.Count >= 4 || !board.tileMap.Remove(tileInfo.pos)) return;
         var tray = board.collector;
         for (var i = 0; i < tray.Count; i++)
         {

@@ -167,6 +167,23 @@ public sealed class BoardLoadingTests
     }
 
     [Fact]
+    public void A_tile_that_is_no_longer_on_the_board_does_not_enter_the_tray()
+    {
+        using var g = new PlayBoot();
+        var board = new BoardData();
+        var tile = T(0, 4);
+        board.tileMap[tile.pos] = tile;
+        board.tileMap[new Vector3(3, 0, 0)] = T(3, 4);
+        g.Boards.SetCurrentBoard(board);
+        g.Boards.HandleTile(tile, out var first, out _);
+        // The same tile again (a second click before its view left): it must not pair with itself.
+        g.Boards.HandleTile(tile, out var second, out var paired);
+        Assert.Equal((0, -1, false), (first, second, paired));
+        Assert.Equal(new[] { tile }, board.collector);
+        Assert.Equal(0, board.pairedCount);
+    }
+
+    [Fact]
     public void A_seeded_load_repeats_which_positions_share_a_face()
     {
         using var g = new PlayBoot();
