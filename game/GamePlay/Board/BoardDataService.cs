@@ -86,8 +86,9 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         {
             positions = JsonConvert.DeserializeObject<List<Vector3>>(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
         {
+            // The vector reader fails on a short or non-numeric position with the cast's own error, not the parser's.
             Log.Error($"The layout \"{address}\" is not a list of positions ({e.Message}); the level is not started.");
             return false;
         }

@@ -77,6 +77,9 @@ public sealed class BoardLoadingTests
         { "null", "null" },
         { "a position out of float range", "[[1e39,0,0],[0,0,0]]" },
         { "a position that is no number", "[[NaN,0,0],[0,0,0]]" },
+        { "a position of two numbers", "[[0,0],[1,0,0]]" },
+        { "a position that is a word", "[[\"a\",0,0],[1,0,0]]" },
+        { "a position holding an object", "[[{},0,0],[1,0,0]]" },
     };
 
     [Theory]
