@@ -58,7 +58,8 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
 
     /// <summary>
     /// A slot whose text reads but describes a board that cannot be played (more than four in the tray, a tile
-    /// both in the tray and on the board, an unknown kind of tile, a tile off the grid, a negative counter) is treated
+    /// both in the tray and on the board, an unknown kind of tile, a tile off the grid, a negative counter, a daily
+    /// board without its date, a treasure-tour board of another mode) is treated
     /// like one that does not read: kept under its key + ".corrupt", and that level starts fresh.
     /// </summary>
     private T? Read<T>(string key) where T : GameSave
@@ -74,6 +75,8 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
     {
         fault = "";
         if (save.collector is { Count: > 4 }) fault = $"{save.collector.Count} tiles in the tray";
+        else if (save is DailyChallengeGameSave { dailyDate: var date } && (date.Year <= 1 || date.Year >= 9999)) fault = "no date of the daily board";
+        else if (save is TreasureTourGameSave { gameMode: not (GameMode.Panda or GameMode.Collect) } tour) fault = $"a treasure-tour board in mode {tour.gameMode}";
         else if (save.totalPairs < 0 || save.pairedCount < 0) fault = "a negative pair count";
         else
         {

@@ -171,12 +171,28 @@ public sealed class SaveTests
         Assert.Equal(text, Prefs.GetString(GameSaveService.NormalSaveKey + ".corrupt", ""));
     }
 
+    [Theory]
+    [InlineData(GameSaveService.DailyChallengeSaveKey, "")]
+    [InlineData(GameSaveService.DailyChallengeSaveKey, ",\"dailyDate\":\"0001-01-01T00:00:00\"")]
+    [InlineData(GameSaveService.TreasureTourSaveKey, "")]
+    [InlineData(GameSaveService.TreasureTourSaveKey, ",\"gameMode\":1")]
+    public void A_daily_save_without_its_date_or_a_tour_save_without_its_mode_reads_as_missing(string key, string extra)
+    {
+        using var g = new PlayBoot();
+        var text = $"{{\"tileMap\":[{Tile}],\"totalPairs\":5{extra}}}";
+        Prefs.SetString(key, text);
+        g.Relaunch();
+        Assert.False(g.Saves.ExistDailyChallengeSave(out _));
+        Assert.False(g.Saves.ExistTreasureTourSave(out _));
+        Assert.Equal(text, Prefs.GetString(key + ".corrupt", ""));
+    }
+
     [Fact]
     public void A_full_tray_of_four_and_a_missing_tray_still_read()
     {
         using var g = new PlayBoot();
         Prefs.SetString(GameSaveService.NormalSaveKey, $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tray(4)}],\"totalPairs\":5}}");
-        Prefs.SetString(GameSaveService.DailyChallengeSaveKey, $"{{\"tileMap\":[{Tile}],\"totalPairs\":5}}");
+        Prefs.SetString(GameSaveService.DailyChallengeSaveKey, $"{{\"dailyDate\":\"2026-03-02T00:00:00\",\"tileMap\":[{Tile}],\"totalPairs\":5}}");
         g.Relaunch();
         Assert.True(g.Saves.ExistNormalSave(out var normal));
         Assert.Equal(4, normal!.collector.Count);
