@@ -10,6 +10,7 @@ using Tessaro.Services;
 using Tessaro.Settings;
 using Tessaro.Statistics;
 using Tessaro.Tables;
+using Tessaro.UI;
 using Tessaro.Theme;
 using Tessaro.Vibrate;
 using Varnel.VFramework;
@@ -44,6 +45,7 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<IPrefService>(new PlayerPrefService());
         Add<IAssetService>(new AddressableAssetService());
         Add<ITablesService>(new TablesService());
+        Add<IUIService>(new IuiService());
         Add<IFirstRunService>(new FirstRunService());
         Add<IAnalyticsService>(new AnalyticsService());
         Add<ISecTickerService>(new SecTickerService());
