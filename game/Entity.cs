@@ -3,6 +3,7 @@ using Tessaro.Asset;
 using Tessaro.Data;
 using Tessaro.Experiment;
 using Tessaro.FirstRun;
+using Tessaro.Localization;
 using Tessaro.Profile;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
@@ -59,6 +60,7 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<IGamesTodayDataService>(new GamesTodayDataService());
         Add<IRetryCountService>(new RetryCountService());
         Add<ICustomIconPickerService>(new CustomIconService());
+        Add<ILocalizationService>(new LocalizationService());
         Add<IExperimentService>(new ExperimentService());
         Add<IShakeService>(new ShakeService());
         Add<IProfileService>(new ProfileService());
