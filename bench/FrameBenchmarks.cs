@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -33,6 +34,24 @@ public class FrameBenchmarks
         }
     }
 
+    /// <summary>Routines that keep running on top of the behaviours (a wait, then a frame, forever).</summary>
+    [Params(0, 200)]
+    public int Routines { get; set; }
+
+    private sealed class Pulser : Behaviour
+    {
+        private static readonly WaitForSeconds Pause = new(0.05f);
+
+        public IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return Pause;
+                yield return null;
+            }
+        }
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -56,6 +75,11 @@ public class FrameBenchmarks
         }
         for (var i = 0; i < 750; i++)
             new SceneObject("Behaviour" + i).AddComponent<Spinner>().Speed = i;
+        for (var i = 0; i < Routines; i++)
+        {
+            var pulser = new SceneObject("Routine" + i).AddComponent<Pulser>();
+            pulser.StartCoroutine(pulser.Pulse());
+        }
         world.Step(10);
     }
 

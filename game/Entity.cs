@@ -1,18 +1,29 @@
+using Tessaro.Activity;
 using Tessaro.Analytics;
 using Tessaro.Asset;
+using Tessaro.CollectChallenge;
+using Tessaro.DailyChallenge;
 using Tessaro.Data;
 using Tessaro.Experiment;
 using Tessaro.FirstRun;
+using Tessaro.GamePlay;
+using Tessaro.GamePlay.Board;
+using Tessaro.GamePlay.Save;
+using Tessaro.GetScheme;
 using Tessaro.Localization;
+using Tessaro.NewPrinterProbability;
+using Tessaro.NormalLevel;
 using Tessaro.Profile;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
+using Tessaro.Reward;
 using Tessaro.Services;
 using Tessaro.Settings;
 using Tessaro.Statistics;
 using Tessaro.Tables;
 using Tessaro.UI;
 using Tessaro.Theme;
+using Tessaro.TreasureTour;
 using Tessaro.Vibrate;
 using Varnel.VFramework;
 
@@ -53,17 +64,29 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<ICountryService>(new CountryService());
         Add<IScreenService>(new ScreenService());
         Add<IAutoSaveService>(new AutoSaveService());
+        Add<INormalLevelService>(new NormalLevelService());
+        Add<IBoardDataService>(new BoardDataService());
+        Add<IDailyChallengeService>(new DailyChallengeService());
+        Add<IGameSaveService>(new GameSaveService());
         Add<ISettingsDataService>(new SettingsDataService());
         Add<IPropDataService>(new PropDataService());
         Add<IStatDataService>(new StatDataService());
         Add<IThemeDataService>(new ThemeDataService());
+        Add<IGameScoreService>(new GameScoreService());
         Add<IGamesTodayDataService>(new GamesTodayDataService());
         Add<IRetryCountService>(new RetryCountService());
+        Add<INewPrinterProbabilityService>(new NewPrinterProbabilityService());
         Add<ICustomIconPickerService>(new CustomIconService());
+        Add<IGameService>(new GameService());
         Add<ILocalizationService>(new LocalizationService());
         Add<IExperimentService>(new ExperimentService());
         Add<IShakeService>(new ShakeService());
+        Add<IRewardService>(new RewardService());
         Add<IProfileService>(new ProfileService());
+        Add<IActivityService>(new ActivityService());
+        Add<ICollectChallengeService>(new CollectChallengeService());
+        Add<ITreasureTourService>(new TreasureTourService());
+        Add<IGetSchemeService>(new GetSchemeService());
     }
 
     private void Add<T>(T service) where T : IService

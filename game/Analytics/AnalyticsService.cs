@@ -195,14 +195,14 @@ public sealed class AnalyticsService : AnalyticsManager, IAnalyticsService
         switch (mode)
         {
             case GameMode.Normal:
-                return LateServices.Read(LateServices.Find("INormalLevelService"), "CurrentLevel") is int level
+                return LateServices.Read("INormalLevelService", "CurrentLevel") is int level
                     ? level.ToString(CultureInfo.InvariantCulture)
                     : "";
             case GameMode.Daily:
-                return LateServices.Read(LateServices.Find("IDailyChallengeService"), "CurrentDate") is DateTime date ? DailyName(date) : "";
+                return LateServices.Read("IDailyChallengeService", "CurrentDate") is DateTime date ? DailyName(date) : "";
             case GameMode.Panda:
             case GameMode.Collect:
-                return LateServices.Read(LateServices.Find("ITreasureTourService"), "CurrentLevel") is int tour
+                return LateServices.Read("ITreasureTourService", "CurrentLevel") is int tour
                     ? "special_" + tour.ToString(CultureInfo.InvariantCulture)
                     : "";
             default:

@@ -10,30 +10,23 @@ namespace Tessaro.Platform;
 /// </summary>
 public static class LateServices
 {
-    private static readonly MethodInfo GetServiceMethod = typeof(IServiceLocator).GetMethod(nameof(IServiceLocator.GetService))!;
-
-    /// <summary>The service registered under the interface of that simple name, or null.</summary>
+    /// <summary>The first registered service that implements an interface of that simple name, or null.</summary>
     public static object? Find(string interfaceName)
     {
         if (!Entity.Exists) return null;
-        var entity = Entity.I;
-        var type = entity.Registered.Find(t => t.Name == interfaceName);
-        if (type is null) return null;
-        try
-        {
-            return GetServiceMethod.MakeGenericMethod(type).Invoke(entity, null);
-        }
-        catch (TargetInvocationException)
-        {
-            return null;
-        }
+        foreach (var service in Entity.I.Services)
+            foreach (var type in service.GetType().GetInterfaces())
+                if (type.Name == interfaceName) return service;
+        return null;
     }
 
-    /// <summary>A readable member of a service (a bindable property gives its value), or null.</summary>
-    public static object? Read(object? service, string member)
+    /// <summary>A readable member of the service found under that interface (a bindable property gives its value), or null.</summary>
+    public static object? Read(string interfaceName, string member)
     {
+        var service = Find(interfaceName);
         if (service is null) return null;
-        var value = FindProperty(service.GetType(), member)?.GetValue(service);
+        var contract = Array.Find(service.GetType().GetInterfaces(), t => t.Name == interfaceName);
+        var value = contract?.GetProperty(member)?.GetValue(service);
         if (value is null) return null;
         var type = value.GetType();
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(BindableProperty<>)
@@ -45,7 +38,8 @@ public static class LateServices
     public static string Localize(string key, params object[] args)
     {
         var service = Find("ILocalizationService");
-        var get = service?.GetType().GetMethod("Get", new[] { typeof(string), typeof(object[]) });
+        var contract = service is null ? null : Array.Find(service.GetType().GetInterfaces(), t => t.Name == "ILocalizationService");
+        var get = contract?.GetMethod("Get", new[] { typeof(string), typeof(object[]) });
         if (get is null) return key;
         try
         {
@@ -56,17 +50,5 @@ public static class LateServices
             Log.Exception(e.InnerException ?? e, $"Localising \"{key}\" failed");
             return key;
         }
-    }
-
-    private static PropertyInfo? FindProperty(Type type, string name)
-    {
-        var property = type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
-        if (property is not null) return property;
-        foreach (var i in type.GetInterfaces())
-        {
-            property = i.GetProperty(name);
-            if (property is not null) return property;
-        }
-        return null;
     }
 }

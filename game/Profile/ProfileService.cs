@@ -3,6 +3,7 @@ using Engine;
 using Tessaro.Asset;
 using Tessaro.Data;
 using Tessaro.Platform;
+using Varnel.Interface;
 using Varnel.VFramework;
 
 namespace Tessaro.Profile;
@@ -32,7 +33,13 @@ public sealed class ProfileService : AbstractService, IProfileService
         Name.RegisterAndInvoke(OnNameChanged);
         prefs.LoadAndWriteOnChange(Avatar, "PlayerAvatar", 0);
 
-        var assets = locator.GetService<IAssetService>();
+        LoadAvatars(locator.GetService<IAssetService>());
+    }
+
+    /// <summary>Fills the avatar pictures 0 to 7; a number whose picture does not load is left out.</summary>
+    public void LoadAvatars(IAssetLoader assets)
+    {
+        AvatarSprites.Clear();
         for (var i = 0; i < AvatarSlots; i++)
         {
             var sprite = assets.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "Assets/Mahjong/Textures/Avatar/{0}.png", i));

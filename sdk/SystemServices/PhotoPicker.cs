@@ -129,11 +129,11 @@ public static class PhotoPicker
         if (targetWidth <= 0 || targetHeight <= 0) return (0, 0, pictureWidth, pictureHeight);
         if ((double)pictureHeight / pictureWidth > (double)targetHeight / targetWidth)
         {
-            var band = (int)Math.Round((double)pictureWidth * targetHeight / targetWidth);
+            var band = (int)Math.Round((double)pictureWidth * targetHeight / targetWidth, MidpointRounding.AwayFromZero);
             band = Math.Clamp(band, 1, pictureHeight);
             return (0, (pictureHeight - band) / 2, pictureWidth, band);
         }
-        var cut = (int)Math.Round((double)pictureHeight * targetWidth / targetHeight);
+        var cut = (int)Math.Round((double)pictureHeight * targetWidth / targetHeight, MidpointRounding.AwayFromZero);
         cut = Math.Clamp(cut, 1, pictureWidth);
         return ((pictureWidth - cut) / 2, 0, cut, pictureHeight);
     }

@@ -21,8 +21,8 @@ public sealed class GeneratedContentTests : IClassFixture<GeneratedContentTests.
     [Fact]
     public void Every_file_keeps_the_rules_and_sampled_deals_are_cleared()
     {
-        // Format, geometry, table and name rules run over every file; deals and the solver over a fixed sample.
-        ValidationReport report = LevelValidator.Run(content.Dir, new ValidationOptions { SolveEvery = 6, DealsPerPrinter = 2 });
+        // Every file is read, checked against the rules, dealt twice by each printer that can deal it and solved.
+        ValidationReport report = LevelValidator.Run(content.Dir, new ValidationOptions { SolveEvery = 1, DealsPerPrinter = 2 });
         Assert.True(report.Passed, report.Summary());
         Assert.Equal(4618, report.Files);
         Assert.Contains(report.Deals, d => d.Group.Contains("pattern SuperHard", StringComparison.Ordinal));

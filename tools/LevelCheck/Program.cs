@@ -2,7 +2,7 @@ using LevelKit.Validation;
 
 namespace LevelCheck;
 
-/// <summary>Validates the generated level content. Usage: LevelCheck [--assets DIR] [--solve-every N] [--deals N] [--jobs N]; exits 1 on any failure.</summary>
+/// <summary>Validates the generated level content. Usage: LevelCheck [--assets DIR] [--solve-every N] [--deals N] [--jobs N] [--budget STATES]; exits 1 on any failure.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -17,6 +17,7 @@ internal static class Program
                 case "--solve-every": options = options with { SolveEvery = int.Parse(args[++i]) }; break;
                 case "--deals": options = options with { DealsPerPrinter = int.Parse(args[++i]) }; break;
                 case "--jobs": options = options with { Parallelism = int.Parse(args[++i]) }; break;
+                case "--budget": options = options with { NodeBudget = int.Parse(args[++i]) }; break;
                 default: Console.Error.WriteLine("unknown argument " + args[i]); return 2;
             }
         }

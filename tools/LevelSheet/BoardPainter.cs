@@ -8,8 +8,8 @@ internal static class BoardPainter
 {
     private static readonly SKColor[] LayerColors =
     [
-        new(0xE8, 0xDC, 0xC4), new(0xF0, 0xE2, 0xB8), new(0xF4, 0xE8, 0xA8), new(0xF6, 0xEE, 0x9A),
-        new(0xF8, 0xD8, 0x8C), new(0xF6, 0xC4, 0x84), new(0xF2, 0xB0, 0x80), new(0xEE, 0x9C, 0x7C),
+        new(0xF2, 0xEC, 0xDC), new(0xC8, 0xE6, 0xF0), new(0xF6, 0xE0, 0x8A), new(0xF4, 0xB4, 0x8C),
+        new(0xD8, 0xB8, 0xF0), new(0xA8, 0xE0, 0xB0), new(0xF0, 0x98, 0x98), new(0xFF, 0xFF, 0xFF),
     ];
 
     public static void Paint(SKCanvas canvas, SKRect phone, IReadOnlyList<Cell> cells, IReadOnlyList<Cell> pandas, string title, string subtitle)
@@ -30,7 +30,7 @@ internal static class BoardPainter
         canvas.DrawRect(new SKRect(phone.MidX - aw / 2, acy - ah / 2, phone.MidX + aw / 2, acy + ah / 2), areaPen);
 
         float tw = (float)(PhoneFrame.IntervalX * scale * 0.96), th = (float)(PhoneFrame.IntervalY * scale * 0.96);
-        float depth = Math.Max(1.5f, (float)(0.22 * scale * 1.3));
+        float depth = Math.Max(2f, (float)(0.22 * scale * 1.6));
         using var side = new SKPaint { Color = new SKColor(0x8A, 0x6E, 0x4A), IsAntialias = true };
         using var edge = new SKPaint { Color = new SKColor(0x50, 0x40, 0x2A, 160), Style = SKPaintStyle.Stroke, StrokeWidth = 1, IsAntialias = true };
         using var face = new SKPaint { IsAntialias = true };

@@ -102,7 +102,7 @@ public static class Assets
         return type.IsInstanceOfType(loaded) ? loaded : null;
     }
 
-    /// <summary>Loads on the frame loop's terms; faults with <see cref="KeyNotFoundException"/> when absent or of another kind.</summary>
+    /// <summary>The same load as a task: it completes at once, and faults with <see cref="KeyNotFoundException"/> when the asset is absent or of another kind.</summary>
     public static Task<T> LoadAsync<T>(string address) where T : Object
     {
         var result = Load<T>(address);
@@ -207,6 +207,7 @@ public static class Assets
             foreach (var kv in loaders)
                 if (requested.IsAssignableFrom(kv.Key)) return kv.Key;
         }
+        if (requested == typeof(AudioClip)) return sound ? typeof(AudioClip) : null;
         if (requested == typeof(Object))
         {
             if (picture) return typeof(Sprite);
@@ -229,7 +230,16 @@ public static class Assets
         if (kind == typeof(DataAsset)) return DataAssetReader.Read(File.ReadAllText(path), requested, address);
         Func<string, string, Object?>? loader;
         lock (gate) loaders.TryGetValue(kind, out loader);
-        return loader?.Invoke(path, address);
+        if (loader is not null) return loader(path, address);
+        if (kind == typeof(AudioClip))
+        {
+            // Short effects are read whole; anything else (music) is left for the audio layer to stream.
+            var name = Path.GetFileNameWithoutExtension(path);
+            return string.Equals(Path.GetExtension(path), ".wav", StringComparison.OrdinalIgnoreCase)
+                ? WavReader.Read(File.ReadAllBytes(path), name)
+                : WavReader.Streamed(path, name);
+        }
+        return null;
     }
 
     private static Sprite? LoadSprite(string path, string? sub, string address)

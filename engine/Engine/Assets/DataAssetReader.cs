@@ -34,7 +34,20 @@ internal static class DataAssetReader
         return asset;
     }
 
+    private static readonly Dictionary<string, Type?> typeCache = new(StringComparer.Ordinal);
+
     private static Type? FindType(string name)
+    {
+        lock (typeCache)
+        {
+            if (typeCache.TryGetValue(name, out var known) && known is not null) return known;
+            var found = SearchType(name);
+            typeCache[name] = found;
+            return found;
+        }
+    }
+
+    private static Type? SearchType(string name)
     {
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
@@ -79,8 +92,7 @@ internal static class DataAssetReader
     /// <summary>An asset field in a data asset is written as its address.</summary>
     private sealed class AssetReferenceConverter : JsonConverter
     {
-        public override bool CanConvert(Type objectType) => typeof(Object).IsAssignableFrom(objectType) && !typeof(DataAsset).IsAssignableFrom(objectType)
-            || typeof(DataAsset).IsAssignableFrom(objectType);
+        public override bool CanConvert(Type objectType) => typeof(Object).IsAssignableFrom(objectType);
 
         public override bool CanWrite => false;
 

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Everything to draw this frame, rebuilt at <see cref="FramePhase.Draw"/>: one <see cref="DrawPass"/> per
-/// enabled camera in depth order (one-off renders asked for with <see cref="Camera.Render"/> come first).
+/// enabled camera in depth order, cameras with a target before those of the window (one-off renders asked for
+/// with <see cref="Camera.Render"/> come first of all).
 /// A backend draws <see cref="Current"/> after each <see cref="World.Step"/>: for each pass, bind its target
 /// (or the window), set its viewport, clear, then draw its items in order.
 /// </summary>
@@ -65,13 +66,19 @@ public sealed class DrawList
             }
             cameraOrder[j] = c;
         }
-        for (var i = 0; i < n; i++)
+        // Cameras that draw into a target go first, so what shows a target this frame shows this frame's picture.
+        for (var round = 0; round < 2; round++)
         {
-            var pass = Rent();
-            Fill(pass, cameraOrder[i], world);
-            passes.Add(pass);
-            cameraOrder[i] = null!;
+            for (var i = 0; i < n; i++)
+            {
+                var cam = cameraOrder[i];
+                if ((cam.TargetTexture is not null) != (round == 0)) continue;
+                var pass = Rent();
+                Fill(pass, cam, world);
+                passes.Add(pass);
+            }
         }
+        Array.Clear(cameraOrder, 0, n);
     }
 
     internal void AddManual(Camera camera, World world)

@@ -131,6 +131,21 @@ public sealed class Texture2D : Texture
         return true;
     }
 
+    /// <summary>A new texture with the picture resampled to the given size (high-quality filtering).</summary>
+    public Texture2D ScaledTo(int width, int height)
+    {
+        if (Pixels is null) throw new InvalidOperationException("The texture has no pixels.");
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var srcInfo = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var src = new SKBitmap(srcInfo);
+        System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, src.GetPixels(), Pixels.Length);
+        using var dst = src.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell))
+            ?? throw new InvalidOperationException("The picture could not be resampled.");
+        var pixels = new byte[width * height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(dst.GetPixels(), pixels, 0, pixels.Length);
+        return new Texture2D(width, height, pixels) { Name = Name, FilterMode = FilterMode, WrapMode = WrapMode };
+    }
+
     public byte[] EncodeToPng()
     {
         if (Pixels is null) throw new InvalidOperationException("The texture has no pixels.");

@@ -266,8 +266,21 @@ public sealed class SceneObject : Object
 
     public static SceneObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
 
-    /// <summary>The first active object with the name anywhere in the scene.</summary>
-    public static SceneObject? Find(string name) => World.Current.FindByName(name);
+    /// <summary>The first active object with the name anywhere in the scene, or, for a path "root/child", below that root.</summary>
+    public static SceneObject? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var slash = name.IndexOf('/');
+        if (slash < 0) return World.Current.FindByName(name);
+        var rootName = name[..slash];
+        foreach (var root in World.Current.RootObjects)
+        {
+            if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+            var t = root.Transform.Find(name[(slash + 1)..]);
+            if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        }
+        return null;
+    }
 
     internal override void DestroyNow()
     {

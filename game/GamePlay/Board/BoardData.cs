@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaro.GamePlay.Board.Struct;
+using Tessaro.GamePlay.TileFont;
 
 namespace Tessaro.GamePlay.Board;
 
@@ -174,8 +175,15 @@ public sealed class BoardData
     public void GetCanClickPos(out List<Vector3> positions)
     {
         positions = new List<Vector3>();
+        GetCanClickPos(positions);
+    }
+
+    /// <summary>The positions of all free tiles, in map order, into a list the caller keeps (no allocation).</summary>
+    public void GetCanClickPos(List<Vector3> into)
+    {
+        into.Clear();
         foreach (var pos in tileMap.Keys)
-            if (TileCanClick(pos)) positions.Add(pos);
+            if (TileCanClick(pos)) into.Add(pos);
     }
 
     /// <summary>The free tiles by kind (normals grouped by face); free pandas are left out.</summary>
@@ -260,6 +268,13 @@ public sealed class BoardData
             if (p.second.Equals(tile)) return p.first;
         }
         return default;
+    }
+
+    /// <summary>The greedy pairing as a shuffled pair source (the shuffle re-deal's faces).</summary>
+    public OldPairMaker GetPairMaker()
+    {
+        GetAllPossiblePairs(out var pairs);
+        return new OldPairMaker(pairs);
     }
 
     public int GetHeight()

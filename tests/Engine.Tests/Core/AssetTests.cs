@@ -143,6 +143,31 @@ public sealed class AssetTests : IDisposable
     }
 
     [Fact]
+    public void Sound_effects_are_read_and_music_is_left_to_stream()
+    {
+        var wav = new List<byte>();
+        void U32(int v) => wav.AddRange(BitConverter.GetBytes(v));
+        void U16(int v) => wav.AddRange(BitConverter.GetBytes((short)v));
+        wav.AddRange("RIFF"u8.ToArray()); U32(36 + 8); wav.AddRange("WAVE"u8.ToArray());
+        wav.AddRange("fmt "u8.ToArray()); U32(16); U16(1); U16(1); U32(8000); U32(16000); U16(2); U16(16);
+        wav.AddRange("data"u8.ToArray()); U32(8); U16(1); U16(-1); U16(300); U16(-300);
+        Directory.CreateDirectory(Path.Combine(root, "Audio"));
+        File.WriteAllBytes(Path.Combine(root, "Audio", "tile_click.wav"), wav.ToArray());
+        File.WriteAllBytes(Path.Combine(root, "Audio", "bgm.qoa"), new byte[] { (byte)'q', (byte)'o', (byte)'a', (byte)'f', 0, 1, 0x58, 0x88, 2, 0, 0xAC, 0x44 });
+        var click = Assets.Load<AudioClip>("Assets/Audio/tile_click.wav")!;
+        Assert.Equal(new short[] { 1, -1, 300, -300 }, click.Samples);
+        Assert.Equal(8000, click.Frequency);
+        Assert.Equal(4 / 8000f, click.Length, 6);
+        var music = Assets.Load<AudioClip>("Assets/Audio/bgm")!;
+        Assert.Null(music.Samples);
+        Assert.EndsWith("bgm.qoa", music.StreamPath);
+        Assert.Equal(2, music.Channels);
+        Assert.Equal(44100, music.Frequency);
+        Assert.Equal(2.0f, music.Length, 3);
+        Assert.Null(Assets.Load<AudioClip>("Assets/Pics/dot.png"));
+    }
+
+    [Fact]
     public void Built_in_resources_load_by_name()
     {
         Resources.Register("UISettingsTest", () => new TextAsset("{}") { Name = "UISettingsTest" });
@@ -161,5 +186,13 @@ public sealed class AssetTests : IDisposable
         Assert.Equal(0.5f, c.G, 2);
         Assert.Equal(0.5f, c.A, 2);
         Assert.Throws<FormatException>(() => Texture2D.FromPng(new byte[] { 1, 2, 3 }));
+
+        var big = new Texture2D(40, 20);
+        for (var y = 0; y < 20; y++)
+            for (var x = 0; x < 40; x++) big.SetPixel(x, y, x < 20 ? Color.Red : Color.Blue);
+        var small = big.ScaledTo(10, 5);
+        Assert.Equal(10, small.Width);
+        Assert.True(small.GetPixel(1, 2).R > 0.9f);
+        Assert.True(small.GetPixel(8, 2).B > 0.9f);
     }
 }

@@ -87,6 +87,17 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Find_by_name_or_path_sees_active_objects_only()
+    {
+        BuildTree();
+        Assert.Equal("g1", SceneObject.Find("g1")!.Name);
+        Assert.Equal("g1", SceneObject.Find("root/c1/g1")!.Name);
+        Assert.Null(SceneObject.Find("g2"));
+        Assert.Null(SceneObject.Find("root/c2/g2"));
+        Assert.Null(SceneObject.Find("nothing/c1"));
+    }
+
+    [Fact]
     public void Prototypes_are_invisible_to_scene_searches()
     {
         Templates.BuildPrototype(() =>

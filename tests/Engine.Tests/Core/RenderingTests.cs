@@ -70,6 +70,13 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal("world", ((Component)passes[0][0].Source!).Name);
         Assert.Equal("ui", ((Component)Assert.Single(passes[1].Items.ToArray()).Source!).Name);
 
+        var offscreen = NewCamera("offscreen", depth: 10);
+        offscreen.TargetTexture = new RenderTexture(8, 8);
+        world.Step();
+        Assert.Equal(new[] { "offscreen", "back", "front" }, DrawList.Current.Passes.Select(p => p.Camera!.Name));
+        Assert.Same(offscreen.TargetTexture, DrawList.Current.Passes[0].Target);
+        offscreen.Enabled = false;
+
         off.Render();
         world.Step();
         Assert.True(DrawList.Current.Passes[0].IsManual);
@@ -217,6 +224,16 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(Color.Red, shot.GetPixel(270, 480));
         Assert.Equal(Color.Green, shot.GetPixel(270 + 140, 480)); // the green square shows right of the red one
         Assert.Equal(Color.Black, shot.GetPixel(10, 10));
+    }
+
+    [Fact]
+    public void Layer_names_give_indexes_and_masks()
+    {
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(32, LayerMask.GetMask("UI"));
+        Assert.Equal(33, LayerMask.GetMask("Default", "UI", "NoSuchLayer"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+        Assert.Equal("UI", LayerMask.LayerToName(5));
     }
 
     [Fact]

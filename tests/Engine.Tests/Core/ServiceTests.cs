@@ -61,6 +61,23 @@ public sealed class ServiceTests : IDisposable
         Assert.NotEqual(third, GameRandom.NextUInt());
     }
 
+    [Theory]
+    [InlineData(1f, 1.0000001f, true)]
+    [InlineData(1000000f, 1000000.5f, true)]
+    [InlineData(0f, 1e-44f, true)]
+    [InlineData(0f, 1e-40f, false)]
+    [InlineData(1f, 1.0001f, false)]
+    public void Approximately_is_relative_with_a_tiny_floor(float a, float b, bool expected) =>
+        Assert.Equal(expected, Mathf.Approximately(a, b));
+
+    [Theory]
+    [InlineData(10f, 350f, -20f)]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(0f, 180f, 180f)]
+    [InlineData(90f, 90f, 0f)]
+    public void Delta_angle_takes_the_short_way(float from, float to, float expected) =>
+        Assert.Equal(expected, Mathf.DeltaAngle(from, to), 3);
+
     [Fact]
     public void Pool_is_last_in_first_out_and_bounded()
     {

@@ -15,4 +15,7 @@ public interface IFaceDealer
 
     /// <summary>The face of each tile (pandas get <see cref="Faces.Panda"/>), or null when the layout cannot be dealt.</summary>
     int[]? Deal(BoardGraph board, Rng rng);
+
+    /// <summary>Deals and, when asked, records the order in which the printer took the tiles off its simulated board.</summary>
+    int[]? Deal(BoardGraph board, Rng rng, List<int>? order);
 }

@@ -11,7 +11,9 @@ public sealed class RandomPairsDealer(string name = "random-pairs") : IFaceDeale
     public string Name { get; } = name;
     public bool GuaranteesWin => false;
 
-    public int[]? Deal(BoardGraph board, Rng rng)
+    public int[]? Deal(BoardGraph board, Rng rng) => Deal(board, rng, null);
+
+    public int[]? Deal(BoardGraph board, Rng rng, List<int>? order)
     {
         var faces = new int[board.Count];
         var tiles = new List<int>(board.Count);

@@ -6,7 +6,7 @@ namespace LevelKit.Generation;
 public sealed class Catalogue
 {
     public const int MaxLayers = 8;
-    public const int Variants = 3;
+    public const int Variants = 4;
     public const double MinTilePixels = 56;
     public const int MaxTiles = 150;
 
@@ -26,8 +26,13 @@ public sealed class Catalogue
                         Shape s = f.Build(size, height, Rng.For(f.Name.GetHashCodeStable(), size, height, v));
                         Design? d = Finish(f, s, size, height, v);
                         if (d == null) continue;
-                        string fingerprint = LayoutFile.Write(d.Cells);
-                        if (seen.Add(fingerprint)) designs.Add(d);
+                        if (seen.Add(LayoutFile.Write(d.Cells))) designs.Add(d);
+                        // Abstract shapes also come upside down; pictures and letters keep their way up.
+                        if (f.Name.Contains('-') || Masks.Pictures.ContainsKey(f.Name)) continue;
+                        var flipped = new Shape();
+                        foreach (Cell c in d.Cells) flipped.Add(new Cell(c.Hx, -c.Hy, c.Z));
+                        Design? up = flipped.Count == d.Count ? Finish(f, flipped, size, height, v + Variants) : null;
+                        if (up != null && seen.Add(LayoutFile.Write(up.Cells))) designs.Add(up);
                     }
         return new Catalogue(designs);
     }
@@ -45,6 +50,7 @@ public sealed class Catalogue
         var present = Enumerable.Repeat(true, graph.Count).ToArray();
         int free = 0;
         for (int i = 0; i < graph.Count; i++) if (graph.IsFree(i, present)) free++;
+        if (free < LevelKit.Validation.LayoutRules.MinFreeAtStart) return null;
         return new Design(f.Name, size, height, variant, cells, s.Layers, free);
     }
 

@@ -22,13 +22,13 @@ public static class ContentGenerator
         };
         var normal = new Designer(catalogue, "normal");
         for (int l = 1; l <= LevelFile.NormalLevels; l++)
-            layouts[new(LevelSet.Normal, 10000 + l)] = [.. normal.Pick(l, Curves.Normal(l)).Cells];
+            layouts[new(LevelSet.Normal, 10000 + l)] = Variation.Vary(normal.Pick(l, Curves.Normal(l)), Rng.For(1, l));
         var experiment = new Designer(catalogue, "experiment");
         for (int l = 1; l <= LevelFile.ExperimentLevels; l++)
-            layouts[new(LevelSet.Experiment, 10000 + l)] = [.. experiment.Pick(l, Curves.Experiment(l)).Cells];
+            layouts[new(LevelSet.Experiment, 10000 + l)] = Variation.Vary(experiment.Pick(l, Curves.Experiment(l)), Rng.For(2, l));
         var daily = new Designer(catalogue, "daily", memory: 5);
         for (int d = 1; d <= LevelFile.DailyBoards; d++)
-            layouts[new(LevelSet.Daily, 20000 + d)] = [.. daily.Pick(d, Curves.Daily(d)).Cells];
+            layouts[new(LevelSet.Daily, 20000 + d)] = Variation.Vary(daily.Pick(d, Curves.Daily(d)), Rng.For(3, d));
         var rows = new List<TourRow>();
         foreach (var (layout, row) in TourBoards.Build(catalogue))
         {

@@ -8,7 +8,7 @@ namespace LevelKit.Generation;
 public static class Curves
 {
     private static readonly double[] CycleTiles = [0.95, 0.78, 0.92, 1.0, 1.12, 0.95, 0.8, 1.0, 1.05, 1.18];
-    private static readonly double[] CycleLayers = [0, -1, 0, 0, 1, 0, -1, 0, 0.5, 1.5];
+    private static readonly double[] CycleLayers = [0, -1.5, 0, 0, 1.5, 0, -1.5, 0, 0.5, 2.5];
     private static readonly double[] CycleBlocking = [0, -0.1, 0, 0, 0.08, 0, -0.1, 0, 0.03, 0.1];
 
     public static Profile Normal(int level)

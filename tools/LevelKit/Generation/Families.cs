@@ -24,7 +24,6 @@ public static class Families
             new("castle", true, 3, 3, Castle),
             new("twins", true, 3, 4, Twins),
             new("lattice", true, 4, 4, Lattice),
-            new("terraces", true, 4, 4, Terraces),
         };
         foreach (var (name, mask) in Masks.Letters)
             list.Add(new("letter-" + name, Masks.IsSymmetric(mask), 1, 4, (_, h, rng) => Picture(mask, h, rng)));
@@ -52,12 +51,20 @@ public static class Families
         var s = new Shape();
         int w = 4 + size, h = 5 + size + rng.Range(0, 2);
         w = Math.Min(w, 9); h = Math.Min(h, 11);
-        for (int r = 0; r < h; r++) Row(s, (h - 1) - 2 * r, w);
+        int style = rng.Range(0, 3);
+        for (int r = 0; r < h; r++)
+        {
+            // Style 1 cuts the corners into an octagon; style 2 opens a pool in the middle.
+            int cut = style == 1 ? Math.Max(0, 2 - Math.Min(r, h - 1 - r)) : 0;
+            Row(s, (h - 1) - 2 * r, w - 2 * cut);
+        }
+        if (style == 2 && w >= 6 && h >= 7)
+            foreach (Cell c in s.Layer(0).Where(c => Math.Abs(c.Hx) <= 1 && Math.Abs(c.Hy - (h % 2 == 0 ? 1 : 0)) <= 2).ToList())
+                s.Remove(c);
         int steps = 1 + height + (height >= 2 ? 1 : 0);
         for (int z = 0; z < steps; z++)
         {
-            if (rng.Chance(0.35) && z > 0) InsetRows(s, z);
-            else if (Inset(s, z) == 0) break;
+            if (Inset(s, z) == 0) break;
         }
         return s;
     }
@@ -70,7 +77,7 @@ public static class Families
         {
             int len = k - Math.Abs(r);
             if (len <= 0) continue;
-            Row(s, 2 * r, len + (rng.Chance(0.5) && len < 9 ? 1 : 0) * 0);
+            Row(s, 2 * r, len);
         }
         for (int z = 0; z < height + 1; z++)
             if ((z % 2 == 0 ? InsetRows(s, z) : Erode(s, z)) == 0 && InsetRows(s, z) == 0) break;
@@ -81,7 +88,6 @@ public static class Families
     {
         var s = new Shape();
         double r = 2.6 + size * 0.8;
-        int ry = (int)Math.Floor(r);
         for (int j = -5; j <= 5; j++)
             for (int i = -4; i <= 4; i++)
                 if (i * i + j * j * 0.8 <= r * r) s.Add(new Cell(2 * i, 2 * j, 0));
@@ -167,17 +173,20 @@ public static class Families
 
     private static Shape Bridges(int size, int height, Rng rng)
     {
+        // Spans of two rows with open water between them; decks cross the gaps, towers stand on the piers.
         var s = new Shape();
-        int rows = 4 + size, w = 9;
+        int rows = Math.Min(11, 5 + size * 2), w = 9;
         int gap = rng.Chance(0.5) ? 2 : 3;
         for (int r = 0; r < rows; r++)
         {
-            int hy = (rows - 1) - 2 * r;
-            if (r % 3 == 2 && rows > 5) { Row(s, hy, w - 2); continue; }
-            Row(s, hy, w, gapEvery: gap);
+            if (r % 3 == 2) continue;
+            Row(s, (rows - 1) - 2 * r, w, gapEvery: gap);
         }
-        for (int z = 0; z < height + 1; z++)
-            if (InsetRows(s, z, bridgeGaps: true) == 0) break;
+        InsetRows(s, 0, bridgeGaps: true);
+        if (height >= 1) InsetRows(s, 1);
+        if (height >= 2)
+            foreach (Cell c in s.Layer(0).Where(c => Math.Abs(c.Hx) == 8).ToList())
+                Tower(s, c.Hx, c.Hy, 1 + height);
         return s;
     }
 
@@ -209,7 +218,7 @@ public static class Families
         for (int j = -hh; j <= hh; j++)
             for (int i = -hw; i <= hw; i++)
             {
-                bool wall = Math.Abs(i) == hw || Math.Abs(j) == hh || Math.Abs(i) == hw - 1 && Math.Abs(j) != 0 && rng.Chance(0.0);
+                bool wall = Math.Abs(i) == hw || Math.Abs(j) == hh;
                 bool keep = Math.Abs(i) <= 1 && Math.Abs(j) <= 1;
                 if (wall && !(j == -hh && i == 0) || keep) s.Add(new Cell(2 * i, 2 * j, 0));
             }
@@ -258,29 +267,6 @@ public static class Families
                     if (CountBelow(s, c) >= 2 && s.Add(c)) added++;
                 }
             if (added == 0) break;
-        }
-        return s;
-    }
-
-    private static Shape Terraces(int size, int height, Rng rng)
-    {
-        var s = new Shape();
-        int rows = 7 + size;
-        rows = Math.Min(rows, 11);
-        for (int r = 0; r < rows; r++)
-        {
-            int hy = (rows - 1) - 2 * r;
-            int len = 9 - (r % 3 == 1 ? 2 : 0);
-            Row(s, hy, len);
-        }
-        // Each terrace climbs toward the middle column.
-        for (int z = 0; z < height + 2; z++)
-        {
-            foreach (Cell c in s.Layer(z))
-            {
-                if (Math.Abs(c.Hx) <= 8 - 2 * (z + 1) && (c.Hy / 2 + z) % 3 != 2)
-                    s.Add(c.Offset(0, 0, 1));
-            }
         }
         return s;
     }

@@ -18,7 +18,7 @@ public static class FirstRunBoards
         new(0, -2, 1),
     ];
 
-    /// <summary>The biggest of a few drawn candidates that no tap order can lose under any deal of the easiest scheme.</summary>
+    /// <summary>The first of a few drawn candidates (biggest first) that no tap order can lose under any deal of the easiest scheme.</summary>
     public static List<Cell> Board2()
     {
         foreach (List<Cell> candidate in Board2Candidates())
@@ -34,24 +34,18 @@ public static class FirstRunBoards
 
     public static IEnumerable<List<Cell>> Board2Candidates()
     {
-        // A twin stack: two columns of three tiles with a bridge on top.
+        // A little tower: a square of four, two tiles across it, a square of four on top.
         yield return
         [
-            new(-2, 0, 0), new(2, 0, 0), new(-2, 0, 1), new(2, 0, 1), new(-2, 0, 2), new(2, 0, 2),
-            new(-4, -2, 0), new(0, -2, 0), new(4, -2, 0), new(0, -2, 1),
+            new(-1, 1, 0), new(1, 1, 0), new(-1, -1, 0), new(1, -1, 0),
+            new(0, 2, 1), new(0, 0, 1),
+            new(-1, 1, 2), new(1, 1, 2), new(-1, -1, 2), new(1, -1, 2),
         ];
-        // A small pyramid of ten.
+        // A bridge of four with a keystone and a cap of three.
         yield return
         [
-            new(-3, -1, 0), new(-1, -1, 0), new(1, -1, 0), new(3, -1, 0),
-            new(-2, -1, 1), new(0, -1, 1), new(2, -1, 1),
-            new(-1, -1, 2), new(1, -1, 2), new(0, 1, 0),
-        ];
-        // Two towers of four.
-        yield return
-        [
-            new(-2, 0, 0), new(-2, 0, 1), new(-2, 0, 2), new(-2, 0, 3),
-            new(2, 0, 0), new(2, 0, 1), new(2, 0, 2), new(2, 0, 3),
+            new(-3, 2, 0), new(-1, 2, 0), new(1, 2, 0), new(3, 2, 0),
+            new(0, 1, 1), new(-1, 2, 2), new(1, 2, 2), new(0, 0, 2),
         ];
         // Two capped pillars between two single tiles: four free at the start, three pairs, so no way to lose.
         yield return [new(-1, 0, 0), new(1, 0, 0), new(-1, 0, 1), new(1, 0, 1), new(-3, -2, 0), new(3, -2, 0)];

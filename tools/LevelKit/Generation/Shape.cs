@@ -71,8 +71,6 @@ public sealed class Shape
     public List<Cell> InBuildOrder() =>
         cells.OrderBy(c => c.Z).ThenByDescending(c => c.Hy).ThenBy(c => c.Hx).ToList();
 
-    public bool IsMirrorSymmetric() => cells.All(c => cells.Contains(c.Mirrored));
-
     public Shape Clone()
     {
         var s = new Shape();

@@ -55,13 +55,6 @@ public sealed class BoardGraph
         return true;
     }
 
-    public int HighestLayer()
-    {
-        int z = 0;
-        foreach (Cell c in Cells) z = Math.Max(z, c.Z);
-        return z;
-    }
-
     private void Add(int i, Cell c, bool panda)
     {
         if (!index.TryAdd(c, i)) throw new ArgumentException($"position {c} is listed twice");

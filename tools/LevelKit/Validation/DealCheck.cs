@@ -8,7 +8,8 @@ namespace LevelKit.Validation;
 
 /// <summary>
 /// Deals a board the ways its level can be dealt at a first start (retry count 0) and asks the solver to clear
-/// each deal: every simulated-play deal must be won; the pattern printer's deals are only counted.
+/// each deal: every simulated-play deal and every Easy or Medium pattern deal must be won; the Hard and SuperHard
+/// pattern deals are only counted.
 /// </summary>
 public static class DealCheck
 {
@@ -29,7 +30,7 @@ public static class DealCheck
         };
         if (DealRules.PatternPrinterCanDeal(mode))
             foreach (Difficulty d in DealRules.Difficulties(mode, file.Level))
-                dealers.Add((new RandomPairsDealer("pattern " + d), "pattern " + d));
+                dealers.Add((new PatternDealer(d), "pattern " + d));
 
         for (int k = 0; k < dealers.Count; k++)
         {
@@ -38,7 +39,7 @@ public static class DealCheck
             {
                 Rng rng = Rng.For(file.Number, k, n);
                 var order = new List<int>();
-                int[]? faces = dealer is SimulatedPlayDealer sim ? sim.Deal(graph, rng, order) : dealer.Deal(graph, rng);
+                int[]? faces = dealer.Deal(graph, rng, order);
                 if (faces == null)
                 {
                     problems.Add($"{file}: {label} cannot deal the board");
@@ -55,6 +56,8 @@ public static class DealCheck
                 SolveResult result = TraySolver.Solve(graph, faces, dealer.GuaranteesWin ? options.NodeBudget : options.NodeBudget / 20);
                 if (dealer.GuaranteesWin && result.Outcome == SolveOutcome.Undecided)
                     result = TraySolver.Solve(graph, faces, options.NodeBudget * 10);
+                if (result.Outcome == SolveOutcome.Won && !TrayReplay.Clears(graph, faces, result.Taps))
+                    problems.Add($"{file}: the solver's taps for a {label} deal do not clear the board");
                 // A search that runs out of states proves nothing either way; the printer's own order of play is then the proof.
                 bool byOrder = result.Outcome == SolveOutcome.Undecided && order.Count > 0 && TrayReplay.Clears(graph, faces, order);
                 if (dealer.GuaranteesWin && result.Outcome != SolveOutcome.Won && !byOrder)

@@ -8,5 +8,5 @@ public sealed record ValidationOptions
     /// <summary>Deals per printer setting and file.</summary>
     public int DealsPerPrinter { get; init; } = 3;
     public int Parallelism { get; init; } = Math.Min(6, Environment.ProcessorCount);
-    public int NodeBudget { get; init; } = 100_000;
+    public int NodeBudget { get; init; } = 400_000;
 }

@@ -1,0 +1,6 @@
+namespace Tessaro.Activity.Activities;
+
+public sealed class CollectChallengeActivityThursday : CollectChallengeActivity
+{
+    public override int GetScoreType() => 4;
+}

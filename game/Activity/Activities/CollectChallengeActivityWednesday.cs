@@ -1,0 +1,6 @@
+namespace Tessaro.Activity.Activities;
+
+public sealed class CollectChallengeActivityWednesday : CollectChallengeActivity
+{
+    public override int GetScoreType() => 3;
+}

@@ -1,0 +1,7 @@
+namespace Tessaro.TreasureTour;
+
+public struct TreasureTourMapNodeData
+{
+    public TreasureTourMapNodeType type;
+    public int level;
+}
