@@ -34,14 +34,14 @@ public sealed class ThemeDataService : AbstractService, IThemeDataService
     public Sprite? GetBgIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_bg_{0}", id));
 
     public string GetBgLockText(int id) => id == 13
-        ? LateServices.Localize("theme_bg_lock_daily_rwd")
-        : LateServices.Localize("theme_bg_lock", LateServices.Localize(Format("month_{0}", id)));
+        ? locator.Localize("theme_bg_lock_daily_rwd")
+        : locator.Localize("theme_bg_lock", locator.Localize(Format("month_{0}", id)));
 
     public string GetFontLockText(int id) => id == 6
-        ? LateServices.Localize("theme_font_lock_daily_rwd")
-        : LateServices.Localize("theme_font_lock", id - 1);
+        ? locator.Localize("theme_font_lock_daily_rwd")
+        : locator.Localize("theme_font_lock", id - 1);
 
-    public string GetFontName(int id) => LateServices.Localize(Format("theme_tile_{0}", id));
+    public string GetFontName(int id) => locator.Localize(Format("theme_tile_{0}", id));
 
     private static string Format(string pattern, int id) => string.Format(CultureInfo.InvariantCulture, pattern, id);
 }
