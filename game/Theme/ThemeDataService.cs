@@ -19,14 +19,8 @@ public sealed class ThemeDataService : AbstractService, IThemeDataService
     protected override void Init()
     {
         var prefs = locator.GetService<IPrefService>();
-        Bind(prefs, CurrentFont, "CurrentFont");
-        Bind(prefs, CurrentBg, "CurrentBg");
-    }
-
-    private static void Bind(IPrefService prefs, BindableProperty<int> property, string key)
-    {
-        property.SetWithoutInvoke(prefs.GetInt(key, 0));
-        property.RegisterAndInvoke(v => prefs.SetInt(key, v));
+        prefs.LoadAndWriteNow(CurrentFont, "CurrentFont", 0);
+        prefs.LoadAndWriteNow(CurrentBg, "CurrentBg", 0);
     }
 
     public Sprite? GetFontIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_font_{0}", id));
