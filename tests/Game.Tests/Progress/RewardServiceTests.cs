@@ -30,6 +30,14 @@ public sealed class RewardServiceTests : IDisposable
         Assert.Equal("no_such_text", Rewards.Text("no_such_text"));
     }
 
+    // A translation that asks for more arguments than the text is given must not take its screen down.
+    [Fact]
+    public void A_text_that_does_not_format_shows_its_key_and_is_logged()
+    {
+        Assert.Equal("rwd_congrats", Rewards.Text("rwd_congrats", 5));
+        Assert.Contains(boot.World.Errors, e => e.Message.Contains("rwd_congrats"));
+    }
+
     /// <summary>A locator that holds the reward service and no localisation.</summary>
     private sealed class RewardsOnly : ServiceLocator<RewardsOnly>
     {
