@@ -1,24 +1,31 @@
 using App.Demo;
 using Engine;
 using Engine.Raylib;
+using Tessaro.Boot;
+using Tessaro.Localization;
 
 namespace App;
 
 internal static class Program
 {
-    /// <summary>"--scene NAME" loads a scene registered with [Scene("NAME")] instead of the demo.</summary>
-    private static string? SceneOption(List<string> rest)
+    /// <summary>The value after an option of the app's own ("--scene NAME", "--template ADDRESS", "--lang NAME").</summary>
+    private static string? Option(List<string> rest, string name)
     {
-        int i = rest.IndexOf("--scene");
+        int i = rest.IndexOf(name);
         return i >= 0 && i + 1 < rest.Count ? rest[i + 1] : null;
     }
 
     private static int Main(string[] args)
     {
         HostOptions options;
+        string? scene, template, lang;
         try
         {
             options = HostOptions.Parse(args);
+            scene = Option(options.Rest, "--scene");
+            template = Option(options.Rest, "--template");
+            lang = Option(options.Rest, "--lang");
+            if (lang is not null) LocalizationService.PinnedLanguage = TemplatePreview.ParseLanguage(lang);
         }
         catch (ArgumentException e)
         {
@@ -30,13 +37,19 @@ internal static class Program
 
         try
         {
-            string? scene = SceneOption(options.Rest);
-            // Work that needs no window runs on a worker while the main thread opens the window.
-            Task<DemoArt>? art = scene is null ? Task.Run(DemoArt.Draw) : null;
+            // "--scene demo" is the renderer's demo; every other run boots the game.
+            bool demo = scene == "demo";
+            // Work that needs no window runs on workers while the main thread opens the window:
+            // drawing the demo's pictures, and compiling the code of the first frame.
+            Task<DemoArt>? art = demo ? Task.Run(DemoArt.Draw) : null;
+            JitWarmup.Start(() => demo
+                ? new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }
+                : new[] { typeof(SplashScene), typeof(Tessaro.Splash), typeof(Tessaro.Entity) });
             using var host = new WindowHost(options);
             host.Open();
-            if (scene is not null) SceneManager.LoadScene(scene);
-            else DemoScene.Build(host.WaitFor(art!));
+            if (demo) DemoScene.Build(host.WaitFor(art!));
+            else if (template is not null) TemplatePreview.Show(template);
+            else SceneManager.LoadScene(scene ?? SplashScene.Name);
             return host.Run();
         }
         catch (Exception e)

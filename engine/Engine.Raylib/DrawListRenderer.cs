@@ -29,6 +29,7 @@ internal sealed class DrawListRenderer : IDisposable
         for (int p = 0; p < passes.Count; p++)
             DrawPass(passes[p], width, height);
         EndFrame(width, height);
+        textures.EndFrame();
     }
 
     /// <summary>
@@ -58,6 +59,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void EndFrame(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        shaders.Reset();
         SetScissor(false, 0, 0, 0, 0);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);

@@ -101,15 +101,12 @@ public sealed class ThemeProfileTests : IDisposable
     public void Theme_texts_are_asked_of_the_localisation_when_there_is_one()
     {
         var theme = boot.Get<IThemeDataService>();
-        Assert.Equal("theme_bg_lock_daily_rwd", theme.GetBgLockText(13));
-        Assert.Equal("theme_font_lock", theme.GetFontLockText(3));
-
-        Entity.I.RegisterService<ILocalizationService>(new FakeLocalization());
-        Assert.Equal("THEME_BG_LOCK_DAILY_RWD", theme.GetBgLockText(13));
-        Assert.Equal("theme_bg_lock(MONTH_5)", theme.GetBgLockText(5));
-        Assert.Equal("THEME_FONT_LOCK_DAILY_RWD", theme.GetFontLockText(6));
-        Assert.Equal("theme_font_lock(2)", theme.GetFontLockText(3));
-        Assert.Equal("THEME_TILE_4", theme.GetFontName(4));
+        // The game's localisation answers from the English table.
+        Assert.Equal("Win it in the Daily Challenge", theme.GetBgLockText(13));
+        Assert.Equal("Unlocks in May", theme.GetBgLockText(5));
+        Assert.Equal("Win it in the Daily Challenge", theme.GetFontLockText(6));
+        Assert.Equal("Unlocks at level 2", theme.GetFontLockText(3));
+        Assert.Equal("Candy", theme.GetFontName(4));
     }
 
     [Theory]

@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine;
+using Newtonsoft.Json;
+using Tessaro.Data;
+using Tessaro.Localization;
+using Varnel.Platform;
+
+namespace Game.Tests.Localization;
+
+[Collection(GameCollection.Name)]
+public sealed class LocalizationTests : IDisposable
+{
+    public void Dispose()
+    {
+        LocalizationService.DeviceLanguage = () => PlatformUtils.SystemLanguage;
+        LocalizationService.PinnedLanguage = null;
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, LanguageEnum.English)]
+    [InlineData(SystemLanguage.French, LanguageEnum.French)]
+    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified)]
+    [InlineData(SystemLanguage.ChineseSimplified, LanguageEnum.ChineseSimplified)]
+    [InlineData(SystemLanguage.ChineseTraditional, LanguageEnum.ChineseTraditional)]
+    [InlineData(SystemLanguage.SerboCroatian, LanguageEnum.Serbian)]
+    [InlineData(SystemLanguage.Norwegian, LanguageEnum.Norwegian)]
+    [InlineData(SystemLanguage.Hindi, LanguageEnum.Hindi)]
+    [InlineData(SystemLanguage.Urdu, LanguageEnum.Urdu)]
+    [InlineData(SystemLanguage.Luxembourgish, LanguageEnum.Luxembourgish)]
+    [InlineData(SystemLanguage.Catalan, LanguageEnum.English)]
+    [InlineData(SystemLanguage.Hebrew, LanguageEnum.English)]
+    [InlineData(SystemLanguage.Afrikaans, LanguageEnum.English)]
+    [InlineData(SystemLanguage.Unknown, LanguageEnum.English)]
+    [InlineData(SystemLanguage.ChineseHK, LanguageEnum.English)]
+    [InlineData(SystemLanguage.ChineseTW, LanguageEnum.English)]
+    [InlineData((SystemLanguage)99, LanguageEnum.English)]
+    public void Device_languages_map_to_the_games_languages(SystemLanguage device, LanguageEnum expected) =>
+        Assert.Equal(expected, LocalizationService.FromSystemLanguage(device));
+
+    [Fact]
+    public void Every_game_language_is_reached_by_its_device_language()
+    {
+        foreach (var language in Enum.GetValues<LanguageEnum>())
+        {
+            if (language == LanguageEnum.Serbian) continue; // reached through SerboCroatian
+            Assert.Equal(language, LocalizationService.FromSystemLanguage(Enum.Parse<SystemLanguage>(language.ToString())));
+        }
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Catalan, LanguageEnum.English)]
+    [InlineData(SystemLanguage.French, LanguageEnum.French)]
+    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified)]
+    public void The_first_launch_takes_the_device_language_and_stores_it(SystemLanguage device, LanguageEnum expected)
+    {
+        LocalizationService.DeviceLanguage = () => device;
+        using var boot = new GameBoot();
+        var localization = boot.Get<ILocalizationService>();
+        Assert.Equal(expected, localization.Language.Value);
+        Assert.Equal((int)expected, boot.Get<IPrefService>().GetInt("Language", -1));
+        // A language without its own table yet reads English, never bare keys.
+        Assert.Equal("Play", localization.Get("play"));
+        Assert.Equal("Finished", localization.Finished);
+    }
+
+    [Fact]
+    public void A_later_launch_keeps_the_stored_language_whatever_the_device_says()
+    {
+        LocalizationService.DeviceLanguage = () => SystemLanguage.German;
+        using var boot = new GameBoot();
+        boot.Get<ILocalizationService>().Language.Value = LanguageEnum.Italian;
+        LocalizationService.DeviceLanguage = () => SystemLanguage.Japanese;
+        boot.Relaunch();
+        Assert.Equal(LanguageEnum.Italian, boot.Get<ILocalizationService>().Language.Value);
+    }
+
+    [Fact]
+    public void A_pinned_language_wins_for_this_run()
+    {
+        LocalizationService.PinnedLanguage = LanguageEnum.Korean;
+        using var boot = new GameBoot();
+        Assert.Equal(LanguageEnum.Korean, boot.Get<ILocalizationService>().Language.Value);
+    }
+
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(4, "4th")]
+    [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(22, "22nd")]
+    [InlineData(23, "23rd")]
+    [InlineData(101, "101st")]
+    [InlineData(111, "111th")]
+    [InlineData(112, "112th")]
+    [InlineData(0, "0th")]
+    public void Ranks_read_as_english_ordinals(int rank, string expected)
+    {
+        LocalizationService.DeviceLanguage = () => SystemLanguage.English;
+        using var boot = new GameBoot();
+        var localization = boot.Get<ILocalizationService>();
+        Assert.Equal(expected, localization.Rank(rank));
+        localization.Language.Value = LanguageEnum.French;
+        Assert.Equal(expected, localization.Rank(rank));
+        localization.Language.Value = LanguageEnum.ChineseSimplified;
+        Assert.Equal(rank.ToString(CultureInfo.InvariantCulture), localization.Rank(rank));
+    }
+
+    [Fact]
+    public void A_missing_key_shows_itself_unformatted_and_warns_once()
+    {
+        LocalizationService.DeviceLanguage = () => SystemLanguage.English;
+        using var boot = new GameBoot();
+        var localization = boot.Get<ILocalizationService>();
+        Assert.Equal("no_such_key_{0}", localization.Get("no_such_key_{0}", 5));
+        Assert.Single(boot.World.Log, e => e.Level == LogLevel.Warning && e.Message == "Can't find key no_such_key_{0} in English");
+        Assert.Equal("Win 3 more to open the chest", localization.Get("normal_level_win_desc", 3));
+    }
+
+    [Fact]
+    public void Setting_the_same_language_stores_and_reloads_it()
+    {
+        LocalizationService.DeviceLanguage = () => SystemLanguage.English;
+        using var boot = new GameBoot();
+        var localization = boot.Get<ILocalizationService>();
+        var prefs = boot.Get<IPrefService>();
+        prefs.SetInt("Language", 7);
+        var seen = new List<LanguageEnum>();
+        localization.Language.Register(seen.Add);
+        localization.Language.Value = LanguageEnum.English;
+        Assert.Equal(0, prefs.GetInt("Language", -1));
+        Assert.Equal(new[] { LanguageEnum.English }, seen);
+    }
+
+    private static readonly string[] SingleKeys =
+    {
+        "block_above", "block_left_right", "level", "date", "cannot_undo", "revive", "free_undo", "free_undo_desc",
+        "free_shuffle", "free_shuffle_desc", "full_combo", "score_percentage", "normal_level_win_desc",
+        "normal_level_win_desc_complete", "no_more_levels", "rwd_congrats", "undo", "shuffle", "medal", "rwd_daily_req",
+        "rwd_chapter_congrats", "rwd_chapter_req", "review_title", "review_content", "not_now", "cancel", "feedback",
+        "ad_not_ready", "cc_not_ready", "daily_win_desc", "daily_win_desc_complete", "play", "continue", "play_again",
+        "treasure_tour_desc_panda", "treasure_tour_desc_collect", "cc_help_desc", "cc_end_desc", "finished",
+        "theme_bg_lock", "theme_bg_lock_daily_rwd", "theme_font_lock", "theme_font_lock_daily_rwd", "guide_first_run_0",
+        "guide_first_run_1", "guide_flower_0", "guide_season_0",
+    };
+
+    private static readonly (string Pattern, int From, int To)[] Families =
+    {
+        ("famous_quotes_{0}", 0, 40), ("famous_quotes_author_{0}", 0, 40), ("month_{0}", 1, 12), ("theme_tile_{0}", 0, 4),
+        ("cc_title_{0}", 0, 6), ("cc_desc_{0}", 0, 6), ("notifi_title_{0}", 0, 13), ("notifi_content_{0}", 0, 13),
+    };
+
+    /// <summary>Keys given format arguments, with how many.</summary>
+    private static readonly Dictionary<string, int> Formatted = new()
+    {
+        ["score_percentage"] = 1, ["normal_level_win_desc"] = 1, ["rwd_congrats"] = 2, ["rwd_daily_req"] = 1,
+        ["daily_win_desc"] = 1, ["cc_end_desc"] = 1, ["theme_bg_lock"] = 1, ["theme_font_lock"] = 1,
+    };
+
+    [Fact]
+    public void The_english_table_holds_every_key_with_placeholders_that_fit()
+    {
+        var root = Assets.FindRoot();
+        var table = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", "English.json")))!;
+        var required = SingleKeys.ToList();
+        foreach (var (pattern, from, to) in Families)
+            for (var i = from; i <= to; i++) required.Add(string.Format(CultureInfo.InvariantCulture, pattern, i));
+        Assert.Equal(188, required.Count);
+        Assert.DoesNotContain(required, k => !table.ContainsKey(k));
+        foreach (var (key, text) in table)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(text), key);
+            var highest = Regex.Matches(text, @"\{(\d+)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) + 1).DefaultIfEmpty(0).Max();
+            var args = Formatted.GetValueOrDefault(key);
+            Assert.True(highest == args, $"{key} has placeholders up to {highest} but is given {args} arguments");
+            if (args > 0) _ = string.Format(CultureInfo.InvariantCulture, text, Enumerable.Repeat((object)"x", args).ToArray());
+            else Assert.DoesNotContain('{', text);
+        }
+        // The splash adds the quote marks and the dash itself.
+        for (var i = 0; i <= 40; i++)
+        {
+            Assert.DoesNotContain('"', table["famous_quotes_" + i]);
+            Assert.False(table["famous_quotes_author_" + i].StartsWith('-'));
+        }
+    }
+}
