@@ -172,7 +172,7 @@ public sealed class SplashTests : IDisposable
         var localization = Entity.I.GetService<ILocalizationService>();
         var seen = new List<string>();
         localization.Language.Register(_ => seen.Add(loading.Text));
-        localization.Language.Value = LanguageEnum.German; // no German table yet: English stays on screen
+        localization.Language.Value = LanguageEnum.Polish; // no Polish table yet: English stays on screen
         Assert.Equal("Loading...", loading.Text);
         Assert.Equal(new[] { "Loading..." }, seen); // the service's own handlers ran before the screen's
         Assert.True(world.RunUntil(() => Ui.GetUI<UIMain>() is { IsShow: true }, 8f));
