@@ -39,8 +39,13 @@ internal static class Program
         {
             // "--scene demo" is the renderer's demo; every other run boots the game.
             bool demo = scene == "demo";
-            // Work that needs no window runs on a worker while the main thread opens the window.
+            // Work that needs no window runs on workers while the main thread opens the window:
+            // drawing the demo's pictures, and compiling the code of the first frame.
             Task<DemoArt>? art = demo ? Task.Run(DemoArt.Draw) : null;
+            JitWarmup.Start(() => demo
+                ? new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }
+                : new[] { typeof(Tessaro.Splash), typeof(SplashScene), typeof(Tessaro.Entity), typeof(Varnel.UI.UIManager),
+                    typeof(Tessaro.UI.IuiService), typeof(LocalizationService), typeof(Tessaro.UI.UIMain) });
             using var host = new WindowHost(options);
             host.Open();
             if (demo) DemoScene.Build(host.WaitFor(art!));

@@ -23,17 +23,18 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 fi
 
+load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 inner=()   # measured by the app from its process start time (10 ms kernel clock)
 outer=()   # measured here from just before exec to the app's timestamp at the first frame
 for i in $(seq "$runs"); do
   start=$(date +%s%3N)
-  line=$("$app" --frames 1 --print-startup --data-dir "$profile" | grep '^startup:')
+  line=$("$app" --frames 1 --print-startup --data-dir "$profile" ${STARTUP_ARGS:-} | grep '^startup:')
   inner+=("$(echo "$line" | awk '{print $2}')")
   outer+=("$(( $(echo "$line" | awk '{print $NF}') - start ))")
 done
 
 median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {if (NR%2) print a[(NR+1)/2]; else print (a[NR/2]+a[NR/2+1])/2}'; }
-echo "runs: $runs"
+echo "runs: $runs on $(nproc) cores, load average before/after: $load_before / $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "inner (ms): ${inner[*]}"
 echo "outer (ms): ${outer[*]}"
 echo "median process start to first presented frame: $(median "${inner[@]}") ms (app clock), $(median "${outer[@]}") ms (launcher clock)"

@@ -3,15 +3,17 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Raylib carries on after GLFW fails to reach the display and then crashes in GL set-up, so the
-/// host asks X11 itself first and fails with a message instead.
+/// Raylib carries on after GLFW fails to reach the display and then crashes in GL set-up, so the host
+/// asks X11 itself first and fails with a message instead. The test connection stays open until the
+/// window is up: an X server with no clients left resets, and refuses connections while it does.
 /// </summary>
 internal static partial class DisplayCheck
 {
-    public static void EnsureDisplay()
+    /// <summary>Opens a connection to the display, or throws with what is missing. Dispose it once the window is open.</summary>
+    public static IDisposable Connect()
     {
         if (!OperatingSystem.IsLinux())
-            return;
+            return new Connection(IntPtr.Zero);
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             throw new InvalidOperationException("No display: DISPLAY is not set (run under xvfb-run -a for a virtual one).");
@@ -26,7 +28,19 @@ internal static partial class DisplayCheck
         }
         if (handle == IntPtr.Zero)
             throw new InvalidOperationException($"Cannot open the display \"{display}\".");
-        XCloseDisplay(handle);
+        return new Connection(handle);
+    }
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            if (handle != IntPtr.Zero)
+                XCloseDisplay(handle);
+            handle = IntPtr.Zero;
+        }
     }
 
     [LibraryImport("libX11.so.6")]

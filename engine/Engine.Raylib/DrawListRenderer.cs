@@ -12,11 +12,14 @@ namespace Engine.Raylib;
 internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GpuTextures textures = new();
+    private readonly RaylibShaders shaders = new();
     private BlendMode blend;
     private bool scissorOn;
     private int scissorX, scissorY, scissorW, scissorH;
 
     public GpuTextures Textures => textures;
+
+    public RaylibShaders Shaders => shaders;
 
     /// <summary>Draws a whole frame's list into the window's back buffer of <paramref name="width"/> x <paramref name="height"/> device pixels.</summary>
     public void Draw(DrawList list, int width, int height)
@@ -26,6 +29,7 @@ internal sealed class DrawListRenderer : IDisposable
         for (int p = 0; p < passes.Count; p++)
             DrawPass(passes[p], width, height);
         EndFrame(width, height);
+        textures.EndFrame();
     }
 
     /// <summary>
@@ -55,6 +59,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void EndFrame(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        shaders.Reset();
         SetScissor(false, 0, 0, 0, 0);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
@@ -124,7 +129,8 @@ internal sealed class DrawListRenderer : IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawItem item = ref items[i];
-            ApplyBlend(item.Blend);
+            // Additive and multiply shaders bring their own blend.
+            ApplyBlend(item.Material?.Shader.Blend ?? item.Blend);
             if (item.HasScissor)
             {
                 // Scissor rects are in the same pixels as the viewport: logical (or the target's), origin bottom-left.
@@ -139,11 +145,19 @@ internal sealed class DrawListRenderer : IDisposable
             }
             uint texture = textures.Bind(item.Texture);
             // Render targets hold their bottom row first; uploaded pictures their top row.
-            Quad(in item, texture, in viewProjection, item.Texture is RenderTexture);
+            bool bottomUp = item.Texture is RenderTexture;
+            shaders.Use(item.Material, item.Texture, Flip(item.Uv1, bottomUp), Flip(item.Uv3, bottomUp));
+            Quad(in item, texture, in viewProjection, bottomUp);
         }
         Rlgl.DrawRenderBatchActive();
+        shaders.Reset();
         SetScissor(false, 0, 0, 0, 0);
     }
+
+    private static Vector2 Flip(Vector2 uv, bool bottomUp) => bottomUp ? new Vector2(uv.X, 1f - uv.Y) : uv;
+
+    /// <summary>Sets the blend for drawing outside the draw list (blits).</summary>
+    internal void SetBlend(BlendMode wanted) => ApplyBlend(wanted);
 
     private void ApplyBlend(BlendMode wanted)
     {
@@ -240,5 +254,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        shaders.Dispose();
+        textures.Dispose();
+    }
 }

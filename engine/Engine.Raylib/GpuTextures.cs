@@ -5,31 +5,60 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The GL side of the engine's textures: uploads a texture on first use, re-uploads it when its
-/// version changes, and frees the GL objects when the engine destroys the texture.
+/// version changes, and frees the GL object when the engine destroys the texture. Textures are held
+/// weakly: one that is dropped without being destroyed has its GL object freed by a periodic sweep.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly HashSet<Texture> live = new();
+    private const int SweepInterval = 300;
+
+    private readonly List<(WeakReference<Texture> Owner, Handle Handle)> tracked = new();
+    private int framesSinceSweep;
 
     public GpuTextures()
     {
         Texture.BackendRelease = Release;
     }
 
-    private sealed class Upload
+    private abstract class Handle
+    {
+        public abstract bool Released { get; }
+
+        public abstract void Free();
+    }
+
+    private sealed class Upload : Handle
     {
         public Raylib_cs.Texture2D Gpu;
         public int Version = -1;
         public FilterMode Filter;
         public TextureWrapMode Wrap;
+
+        public override bool Released => Gpu.Id == 0;
+
+        public override void Free()
+        {
+            if (Gpu.Id != 0)
+                Rl.UnloadTexture(Gpu);
+            Gpu = default;
+        }
     }
 
-    private sealed class Target
+    private sealed class Target : Handle
     {
         public RenderTexture2D Gpu;
+
+        public override bool Released => Gpu.Id == 0;
+
+        public override void Free()
+        {
+            if (Gpu.Id != 0)
+                Rl.UnloadRenderTexture(Gpu);
+            Gpu = default;
+        }
     }
 
-    /// <summary>The GL texture id to sample for <paramref name="texture"/>; the default white texture when it has no pixels.</summary>
+    /// <summary>The GL texture id to sample for <paramref name="any"/>; the default white texture when it has no pixels.</summary>
     public unsafe uint Bind(Texture? any)
     {
         if (any == null || any.IsDestroyed)
@@ -47,20 +76,19 @@ internal sealed class GpuTextures : IDisposable
         {
             up = new Upload();
             texture.BackendHandle = up;
-            live.Add(texture);
+            tracked.Add((new WeakReference<Texture>(texture), up));
         }
-        if (up.Version != texture.Version)
+        if (up.Version != texture.Version || up.Released)
         {
             fixed (byte* data = pixels)
             {
-                if (up.Gpu.Id != 0 && up.Gpu.Width == texture.Width && up.Gpu.Height == texture.Height)
+                if (!up.Released && up.Gpu.Width == texture.Width && up.Gpu.Height == texture.Height)
                 {
                     Rl.UpdateTexture(up.Gpu, data);
                 }
                 else
                 {
-                    if (up.Gpu.Id != 0)
-                        Rl.UnloadTexture(up.Gpu);
+                    up.Free();
                     uint id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                     up.Gpu = new Raylib_cs.Texture2D
                     {
@@ -93,12 +121,11 @@ internal sealed class GpuTextures : IDisposable
         {
             target = new Target();
             texture.BackendHandle = target;
-            live.Add(texture);
+            tracked.Add((new WeakReference<Texture>(texture), target));
         }
-        if (target.Gpu.Id == 0 || target.Gpu.Texture.Width != texture.Width || target.Gpu.Texture.Height != texture.Height)
+        if (target.Released || target.Gpu.Texture.Width != texture.Width || target.Gpu.Texture.Height != texture.Height)
         {
-            if (target.Gpu.Id != 0)
-                Rl.UnloadRenderTexture(target.Gpu);
+            target.Free();
             target.Gpu = Rl.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
             Rl.SetTextureFilter(target.Gpu.Texture, TextureFilter.Bilinear);
             Rl.SetTextureWrap(target.Gpu.Texture, TextureWrap.Clamp);
@@ -106,26 +133,40 @@ internal sealed class GpuTextures : IDisposable
         return target.Gpu;
     }
 
+    /// <summary>Once in a while, frees the GL objects of textures that were dropped without being destroyed.</summary>
+    public void EndFrame()
+    {
+        if (++framesSinceSweep < SweepInterval)
+            return;
+        framesSinceSweep = 0;
+        for (int i = tracked.Count - 1; i >= 0; i--)
+        {
+            (WeakReference<Texture> owner, Handle handle) = tracked[i];
+            bool alive = owner.TryGetTarget(out Texture? texture) && ReferenceEquals(texture.BackendHandle, handle);
+            if (alive && !handle.Released)
+                continue;
+            if (!alive)
+                handle.Free();
+            tracked.RemoveAt(i);
+        }
+    }
+
     /// <summary>Frees the GL object of one texture; the engine calls it when the texture is destroyed.</summary>
     private void Release(Texture texture)
     {
-        switch (texture.BackendHandle)
-        {
-            case Upload up when up.Gpu.Id != 0:
-                Rl.UnloadTexture(up.Gpu);
-                break;
-            case Target target when target.Gpu.Id != 0:
-                Rl.UnloadRenderTexture(target.Gpu);
-                break;
-        }
+        (texture.BackendHandle as Handle)?.Free();
         texture.BackendHandle = null;
-        live.Remove(texture);
     }
 
     public void Dispose()
     {
-        foreach (Texture t in live.ToArray())
-            Release(t);
+        foreach ((WeakReference<Texture> owner, Handle handle) in tracked)
+        {
+            handle.Free();
+            if (owner.TryGetTarget(out Texture? texture) && ReferenceEquals(texture.BackendHandle, handle))
+                texture.BackendHandle = null;
+        }
+        tracked.Clear();
         if (Texture.BackendRelease == Release)
             Texture.BackendRelease = null;
     }

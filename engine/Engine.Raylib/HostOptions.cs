@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>Print the time from process start to the first presented frame.</summary>
     public bool PrintStartup { get; set; }
 
+    /// <summary>Leave the sound device closed (the audio layer runs silent).</summary>
+    public bool NoAudio { get; set; }
+
     /// <summary>Options the host does not know, left for the app (e.g. "--template UI/UILose").</summary>
     public List<string> Rest { get; } = new();
 
@@ -49,6 +52,9 @@ public sealed class HostOptions
                     break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i);
+                    break;
+                case "--no-audio":
+                    options.NoAudio = true;
                     break;
                 case "--print-startup":
                     options.PrintStartup = true;

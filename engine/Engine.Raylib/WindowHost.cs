@@ -12,13 +12,16 @@ public sealed class WindowHost : IDisposable
 {
     private readonly HostOptions options;
     private readonly InputPoller input = new();
+    private readonly WindowLifecycle lifecycle = new();
     private readonly Stopwatch frameClock = new();
     private DrawListRenderer? renderer;
+    private RaylibGraphics? graphics;
+    private RaylibAudio? audio;
     private bool open;
-    private readonly WindowLifecycle lifecycle = new();
     private bool presentedOnce;
     private int targetFps;
     private bool captureNext;
+    private Action<DrawPass>? manualRender;
 
     public WindowHost(HostOptions options)
     {
@@ -42,16 +45,21 @@ public sealed class WindowHost : IDisposable
     {
         if (open)
             return;
-        DisplayCheck.EnsureDisplay();
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        using (DisplayCheck.Connect())
+        {
+            RaylibLog.Install();
+            // No MSAA: quads are axis-aligned most of the time and multisampling costs start-up and fill rate.
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            RaylibLog.Opening = true;
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+            RaylibLog.Opening = false;
+        }
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         open = true;
 
         Rl.SetWindowMinSize(HostOptions.MinimumWidth, HostOptions.MinimumHeight);
+        FitToMonitor();
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         targetFps = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : HostOptions.TargetFps;
         Rl.SetTargetFPS(targetFps);
@@ -61,7 +69,10 @@ public sealed class WindowHost : IDisposable
         Frame.InstallOnCurrentThread();
         UpdateScreenSize();
         renderer = new DrawListRenderer();
-        Camera.ManualRenderHandler = RenderNow;
+        graphics = new RaylibGraphics(renderer);
+        manualRender = RenderNow;
+        Camera.ManualRenderHandler = manualRender;
+        Frame.Resetting += ReinstallRenderHandler;
         frameClock.Restart();
     }
 
@@ -166,10 +177,34 @@ public sealed class WindowHost : IDisposable
             StartupTime = StartupClock.SinceProcessStart();
             if (options.PrintStartup)
                 Console.WriteLine(StartupClock.Format(StartupTime.Value));
+            // The sound device opens after the first frame is on screen: no sound plays that early.
+            if (!options.NoAudio)
+                RaylibAudio.TryInstall(out audio);
         }
         return true;
     }
 
+    /// <summary>
+    /// A 960-high window does not fit a 768-high laptop screen: shrink it, keeping its shape, to the
+    /// monitor's height less room for the desktop's panels, but never below the minimum size.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        const int PanelRoom = 48;
+        int monitorHeight = Rl.GetMonitorHeight(Rl.GetCurrentMonitor()); // device pixels
+        int height = Rl.GetScreenHeight(), width = Rl.GetScreenWidth();  // window coordinates
+        if (monitorHeight <= 0 || height <= 0)
+            return;
+        float dpi = MathF.Max(1f, Rl.GetWindowScaleDPI().Y);
+        int available = (int)((monitorHeight - PanelRoom) / dpi);
+        if (height <= available)
+            return;
+        int newHeight = Math.Max(HostOptions.MinimumHeight, available);
+        int newWidth = Math.Max(HostOptions.MinimumWidth, (int)MathF.Round(width * newHeight / (float)height));
+        // X11 sizes windows in device pixels; macOS in points.
+        float toWindow = OperatingSystem.IsMacOS() ? 1f : dpi;
+        Rl.SetWindowSize((int)(newWidth * toWindow), (int)(newHeight * toWindow));
+    }
 
     /// <summary>Tells the engine the drawable size; false when there is nothing to draw into.</summary>
     private static bool UpdateScreenSize()
@@ -209,14 +244,22 @@ public sealed class WindowHost : IDisposable
             Open();
     }
 
+    /// <summary>An engine reset (a test world) clears the one-off render handler; the open window still draws them.</summary>
+    private void ReinstallRenderHandler() => Camera.ManualRenderHandler = manualRender;
+
     private void RenderNow(DrawPass pass) => renderer?.DrawNow(pass, Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     public void Dispose()
     {
         if (!open)
             return;
-        if (Camera.ManualRenderHandler == RenderNow)
+        Frame.Resetting -= ReinstallRenderHandler;
+        if (Camera.ManualRenderHandler == manualRender)
             Camera.ManualRenderHandler = null;
+        audio?.Dispose();
+        audio = null;
+        graphics?.Dispose();
+        graphics = null;
         renderer?.Dispose();
         renderer = null;
         Rl.CloseWindow();

@@ -11,6 +11,12 @@ public sealed class Shader
 
     public string Name { get; }
 
+    /// <summary>The blend the shader always draws with (additive and multiply shaders); null leaves it to the renderer.</summary>
+    public BlendMode? Blend { get; set; }
+
+    /// <summary>Passes a blit with pass -1 runs in turn.</summary>
+    public int PassCount { get; set; } = 1;
+
     public static Shader Default => Find("Sprites/Default");
 
     /// <summary>The shader with this name (created on first request, so every name is found).</summary>

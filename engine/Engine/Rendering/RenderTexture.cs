@@ -1,5 +1,19 @@
 namespace Engine;
 
+/// <summary>Pixel formats of run-time textures (all held as 8-bit RGBA).</summary>
+public enum TextureFormat
+{
+    RGBA32,
+    ARGB32,
+}
+
+public enum RenderTextureFormat
+{
+    /// <summary>8-bit RGBA.</summary>
+    ARGB32,
+    Default,
+}
+
 /// <summary>
 /// A texture a camera draws into. The backend creates the GPU target on first use; after a one-off
 /// <see cref="Camera.Render"/> the pixels are in <see cref="ReadBack"/> (filled by the backend's read-back, or by
@@ -18,7 +32,15 @@ public sealed class RenderTexture : Texture
         Name = $"RenderTexture {width}x{height}";
     }
 
+    /// <summary>A target of a colour format (every format is 8-bit RGBA here; the name is kept for callers).</summary>
+    public RenderTexture(int width, int height, int depthBits, RenderTextureFormat format) : this(width, height, depthBits)
+    {
+        Format = format;
+    }
+
     public int DepthBits { get; }
+
+    public RenderTextureFormat Format { get; } = RenderTextureFormat.ARGB32;
 
     /// <summary>The target that <see cref="Texture2D.ReadPixels"/> reads from.</summary>
     public static RenderTexture? Active { get; set; }

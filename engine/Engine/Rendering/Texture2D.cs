@@ -16,6 +16,15 @@ public sealed class Texture2D : Texture
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A cleared texture of a pixel format; every texture holds 8-bit RGBA without mipmaps, so both are kept for callers only.</summary>
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain) : this(width, height)
+    {
+        Format = format;
+        _ = mipChain;
+    }
+
+    public TextureFormat Format { get; } = TextureFormat.RGBA32;
+
     /// <summary>Wraps existing RGBA32 pixels (straight alpha, row 0 at the top) without copying.</summary>
     public Texture2D(int width, int height, byte[] rgba)
     {

@@ -35,6 +35,49 @@ internal static class AttributeScan
         }
     }
 
+    private static bool libraryAssembliesLoaded;
+
+    /// <summary>
+    /// Loads the program's own libraries that reference the engine (read from the files beside it, without
+    /// loading the others), so that builders in a library nothing has touched yet are found too.
+    /// </summary>
+    public static void LoadLibraryAssemblies()
+    {
+        if (libraryAssembliesLoaded) return;
+        libraryAssembliesLoaded = true;
+        var engine = typeof(AttributeScan).Assembly.GetName().Name;
+        var loaded = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            if (asm.GetName().Name is { } n) loaded.Add(n);
+        string[] files;
+        try { files = Directory.GetFiles(AppContext.BaseDirectory, "*.dll"); }
+        catch (IOException) { return; }
+        foreach (var file in files)
+        {
+            if (loaded.Contains(Path.GetFileNameWithoutExtension(file)) || !FileReferences(file, engine)) continue;
+            try { Assembly.Load(AssemblyName.GetAssemblyName(file)); }
+            catch (Exception e) when (e is IOException or BadImageFormatException) { }
+        }
+    }
+
+    private static bool FileReferences(string file, string? assemblyName)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            if (!pe.HasMetadata) return false;
+            var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+            foreach (var handle in md.AssemblyReferences)
+                if (md.GetString(md.GetAssemblyReference(handle).Name) == assemblyName) return true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private static bool References(Assembly asm, Assembly target)
     {
         var name = target.GetName().Name;

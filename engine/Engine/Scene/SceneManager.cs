@@ -134,6 +134,7 @@ public static class SceneManager
 
     private static void Scan()
     {
+        AttributeScan.LoadLibraryAssemblies();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic || !scanned.Add(asm)) continue;

@@ -93,20 +93,42 @@ public sealed class SceneObject : Object
         var should = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy) && !IsDestroyed;
         if (should == activeInHierarchy) return;
         activeInHierarchy = should;
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        // Hooks may add or remove components and children, so each pass walks a snapshot; the snapshots are
+        // rented, as pooled objects go on and off every frame.
+        int count = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed || c.SceneObject != this) continue;
-            if (should) c.OnHierarchyActivated();
-            else c.OnHierarchyDeactivated();
-            if (activeInHierarchy != should) return; // a hook flipped the state again; that call has done the rest
+            components.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed || c.SceneObject != this) continue;
+                if (should) c.OnHierarchyActivated();
+                else c.OnHierarchyDeactivated();
+                if (activeInHierarchy != should) return; // a hook flipped the state again; that call has done the rest
+            }
         }
-        var children = transform.children.ToArray();
-        foreach (var child in children)
+        finally
         {
-            if (child.IsDestroyed || child.Parent != transform) continue;
-            child.SceneObject.RefreshActiveInHierarchy();
-            if (activeInHierarchy != should) return;
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
+        count = transform.children.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            transform.children.CopyTo(children);
+            for (int i = 0; i < count; i++)
+            {
+                var child = children[i];
+                if (child.IsDestroyed || child.Parent != transform) continue;
+                child.SceneObject.RefreshActiveInHierarchy();
+                if (activeInHierarchy != should) return;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class TestWorld : IDisposable
 
     public string DataDirectory => dataDir;
 
+    /// <summary>Every sound started and stopped since the world was made.</summary>
+    public SoundLog Sounds { get; } = new();
+
     /// <summary>Makes the frame loop's context current on the calling thread, so awaits in test code resume inside frames.</summary>
     public void InstallContext() => Frame.InstallOnCurrentThread();
 
@@ -188,6 +191,7 @@ public sealed class TestWorld : IDisposable
         if (disposed) return;
         disposed = true;
         Engine.Log.Logged -= OnLogged;
+        Sounds.Dispose();
         ResetStatics();
         Application.PersistentDataPath = "";
         SynchronizationContext.SetSynchronizationContext(previousContext);

@@ -89,13 +89,10 @@ public abstract class Graphic : Behaviour
     {
         mesh.Clear();
         OnPopulateMesh(mesh);
-        modifiers.Clear();
-        foreach (var m in SceneObject.GetComponents<IMeshModifier>())
-        {
-            if (m is Behaviour b && !b.Enabled) continue;
-            modifiers.Add(m);
-        }
-        for (int i = 0; i < modifiers.Count; i++) modifiers[i].ModifyMesh(mesh);
+        // Filled into the shared list, so a rebuild allocates nothing.
+        SceneObject.GetComponents(modifiers);
+        for (int i = 0; i < modifiers.Count; i++)
+            if (modifiers[i] is not Behaviour { Enabled: false }) modifiers[i].ModifyMesh(mesh);
         modifiers.Clear();
     }
 

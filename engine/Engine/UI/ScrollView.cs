@@ -117,6 +117,11 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             var p = content.AnchoredPosition;
             if (axis == 0) p.X += shift; else p.Y += shift;
             content.AnchoredPosition = p;
+            // A move made by code during a drag carries the drag along, so the finger does not undo it.
+            if (dragging)
+            {
+                if (axis == 0) contentStartPosition.X += shift; else contentStartPosition.Y += shift;
+            }
             if (axis == 0) velocity.X = 0; else velocity.Y = 0;
             UpdateBounds();
         }

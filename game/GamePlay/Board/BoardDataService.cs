@@ -141,6 +141,13 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
 
     public bool TreasureTourGameLoad(TreasureTourLevelData data, int retryCount, GameMode gameMode)
     {
+        if (!data.IsValid)
+        {
+            // The empty record of a missing table row would otherwise ask for "level_0".
+            Log.Error($"No treasure-tour level data for this start (mode {gameMode}); the level is not started.");
+            CurrentBoard = null;
+            return false;
+        }
         var scheme = schemeService.GetCurrentScheme();
         var difficulty = this.SendCommand<CmdGetCurrentDifficulty, (GameMode, int), Difficulty>((gameMode, data.levelId));
         var useNewAlgo = UseNewAlgo();

@@ -7,10 +7,3 @@ public enum PlayStrategy
     /// <summary>A depth-first search for a clearing order, replayed through the board; the simple rule when it finds none in its budget.</summary>
     Search = 1,
 }
-
-public enum PlayOutcome
-{
-    Playing = 0,
-    Won = 1,
-    Lost = 2,
-}

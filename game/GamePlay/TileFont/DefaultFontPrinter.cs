@@ -74,6 +74,8 @@ public sealed class DefaultFontPrinter
         SimulatedOrder.Clear();
         MaxTray = 0;
         work = new BoardData(new Dictionary<Vector3, TileInfo>(firstState));
+        // The dealt board keeps the layout's order: each face overwrites its place.
+        foreach (var (pos, tile) in firstState) result.tileMap[pos] = tile;
         tracker = new FreeTracker(work);
         if (tracker.CountNonPandas() % 2 != 0)
         {

@@ -97,6 +97,8 @@ public sealed class NewFontPrinter
         MaxTray = 0;
         SimulatedOrder.Clear();
         tileMap = new Dictionary<Vector3, TileInfo>(firstState);
+        // The dealt board keeps the layout's order: each face overwrites its place.
+        foreach (var (pos, tile) in firstState) result.tileMap[pos] = tile;
         tempBoard = new BoardData(tileMap);
         tracker = new FreeTracker(tempBoard);
         if (tracker.CountNonPandas() % 2 != 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tessaro.GamePlay.Board;
 using Tessaro.GamePlay.Board.Struct;
 using Tessaro.GamePlay.TileFont;
 using Tessaro.GetScheme;
@@ -9,6 +10,23 @@ namespace Game.Tests.GamePlay;
 [Collection(GameCollection.Name)]
 public sealed class PrinterTests
 {
+    /// <summary>The log lines written while the action runs.</summary>
+    private static List<LogEntry> Logged(Action action)
+    {
+        var lines = new List<LogEntry>();
+        void Add(LogEntry e) => lines.Add(e);
+        Log.Logged += Add;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.Logged -= Add;
+        }
+        return lines;
+    }
+
     public static TheoryData<DifficultyScheme> Schemes => new() { DifficultyScheme.Scheme1, DifficultyScheme.Scheme2, DifficultyScheme.Scheme3, DifficultyScheme.Scheme4 };
 
     public static TheoryData<Difficulty, int> TrayBounds => new()
@@ -81,6 +99,19 @@ public sealed class PrinterTests
             }
     }
 
+    [Theory]
+    [InlineData(Difficulty.Medium)]
+    [InlineData(Difficulty.Hard)]
+    public void A_tray_of_related_tiles_is_paired_anyway(Difficulty difficulty)
+    {
+        // In a tower of two the lower tile is freed by the upper one: the two are related.
+        var first = Layouts.FirstState(Layouts.Tower(2));
+        BoardData? dealt = null;
+        var lines = Logged(() => dealt = new NewFontPrinter(first, new NewPairMaker(0, 2, difficulty, new Random(1)), difficulty, new List<float> { 0.25f, 0.5f, 0.75f, 0.25f }, new Random(2)).GenerateBoard());
+        Assert.Equal(dealt!.tileMap[new Vector3(0, 0, 0)].id, dealt.tileMap[new Vector3(0, 0, 1)].id);
+        Assert.Contains(lines, e => e.Message == "强制匹配");
+    }
+
     [Fact]
     public void Pattern_printer_with_the_same_generators_deals_the_same_board()
     {
@@ -97,11 +128,13 @@ public sealed class PrinterTests
     [InlineData(5)]
     public void An_odd_layout_yields_no_board_from_either_printer(int count)
     {
-        var log = Log.Entries.Count;
         var first = Layouts.FirstState(Layouts.Row(count), new[] { new Vector3(0, 0, 1) });
-        Assert.Null(new DefaultFontPrinter(first, new PairMakerRandom(0, 42), DifficultyScheme.Scheme2, Difficulty.Easy).GenerateBoard());
-        Assert.Null(new NewFontPrinter(first, new NewPairMaker(0, first.Count, Difficulty.Medium), Difficulty.Medium, new List<float> { 0.25f, 0.5f, 0.75f, 0.25f }).GenerateBoard());
-        Assert.Contains(Log.Entries.Skip(log), e => e.Level == LogLevel.Error && e.Message == "TileMap.Count % 2 != 0");
+        var lines = Logged(() =>
+        {
+            Assert.Null(new DefaultFontPrinter(first, new PairMakerRandom(0, 42), DifficultyScheme.Scheme2, Difficulty.Easy).GenerateBoard());
+            Assert.Null(new NewFontPrinter(first, new NewPairMaker(0, first.Count, Difficulty.Medium), Difficulty.Medium, new List<float> { 0.25f, 0.5f, 0.75f, 0.25f }).GenerateBoard());
+        });
+        Assert.Equal(2, lines.Count(e => e.Level == LogLevel.Error && e.Message == "TileMap.Count % 2 != 0"));
     }
 
     [Fact]

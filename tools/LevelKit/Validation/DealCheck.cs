@@ -26,11 +26,12 @@ public static class DealCheck
         };
         var dealers = new List<(IFaceDealer Dealer, string Label)>
         {
-            (new SimulatedPlayDealer(DealRules.Scheme(mode, file.Level)), "simulated-play " + DealRules.Scheme(mode, file.Level)),
+            (options.SimulatedPlayDealer?.Invoke(DealRules.Scheme(mode, file.Level)) ?? new SimulatedPlayDealer(DealRules.Scheme(mode, file.Level)),
+                "simulated-play " + DealRules.Scheme(mode, file.Level)),
         };
         if (DealRules.PatternPrinterCanDeal(mode))
             foreach (Difficulty d in DealRules.Difficulties(mode, file.Level))
-                dealers.Add((new PatternDealer(d), "pattern " + d));
+                dealers.Add((options.PatternDealer?.Invoke(d) ?? new PatternDealer(d), "pattern " + d));
 
         for (int k = 0; k < dealers.Count; k++)
         {
