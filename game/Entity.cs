@@ -1,6 +1,7 @@
 using Tessaro.Activity;
 using Tessaro.Analytics;
 using Tessaro.Asset;
+using Tessaro.Audio;
 using Tessaro.CollectChallenge;
 using Tessaro.DailyChallenge;
 using Tessaro.Data;
@@ -81,6 +82,7 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<ILocalizationService>(new LocalizationService());
         Add<IExperimentService>(new ExperimentService());
         Add<IShakeService>(new ShakeService());
+        Add<IAudioService>(new AudioService());
         Add<IRewardService>(new RewardService());
         Add<IProfileService>(new ProfileService());
         Add<IActivityService>(new ActivityService());
