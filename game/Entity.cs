@@ -14,6 +14,7 @@ using Tessaro.GetScheme;
 using Tessaro.Localization;
 using Tessaro.NewPrinterProbability;
 using Tessaro.NormalLevel;
+using Tessaro.Particles;
 using Tessaro.Profile;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
@@ -86,6 +87,7 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<IRewardService>(new RewardService());
         Add<IProfileService>(new ProfileService());
         Add<IActivityService>(new ActivityService());
+        Add<IParticleSystemService>(new ParticleSystemService());
         Add<ICollectChallengeService>(new CollectChallengeService());
         Add<ITreasureTourService>(new TreasureTourService());
         Add<IGetSchemeService>(new GetSchemeService());
