@@ -1,32 +1,35 @@
 using System.Numerics;
 using Engine;
+using Engine.Tweening;
 
 namespace App.Demo;
 
-/// <summary>Makes a tile float up and down and turn about its vertical axis, with its glow breathing beneath it.</summary>
+/// <summary>Makes a tile float about and turn about its vertical axis, with its glow breathing beneath it, all on tweens.</summary>
 public sealed class FloatAndTurn : Behaviour
 {
     public Transform? Glow;
     public float TurnDegreesPerSecond = 70f;
 
-    private Vector3 home;
-
     protected override void Start()
     {
-        home = Transform.Position;
+        var home = Transform.Position;
+        // Start at one end of each sway so the yoyo loops swing evenly around home.
+        Transform.Position = home - new Vector3(1.1f, 0.35f, 0);
+        Transform.MoveXTo(home.X + 1.1f, 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(this);
+        Transform.MoveYTo(home.Y + 0.35f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(this);
+
+        // A quarter turn per loop, each adding to the last, so the tile spins for ever.
+        Transform.LocalEulerAngles = new Vector3(0, -10f, 0);
+        Transform.RotateLocalTo(new Vector3(0, 80f, 0), 90f / TurnDegreesPerSecond, RotationPath.Euler)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetId(this);
+
+        Glow?.ScaleTo(new Vector3(3.25f, 3.25f, 1), 1.05f).From(new Vector3(2.75f, 2.75f, 1)).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(this);
     }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
-        float t = Time.Elapsed;
-        var offset = new Vector3(MathF.Sin(t * 1.3f) * 1.1f, MathF.Sin(t * 2.1f) * 0.35f, 0);
-        Transform.Position = home + offset;
-        Transform.LocalEulerAngles = new Vector3(0, -10f + t * TurnDegreesPerSecond, MathF.Sin(t * 1.7f) * 8f);
-        if (Glow != null)
-        {
-            Glow.Position = home + offset;
-            float pulse = 3.0f + 0.25f * MathF.Sin(t * 3f);
-            Glow.LocalScale = new Vector3(pulse, pulse, 1);
-        }
+        if (Glow != null) Glow.Position = Transform.Position;
     }
+
+    protected override void OnDestroy() => Tween.KillById(this);
 }

@@ -17,6 +17,13 @@ public abstract class RankActivity : Activity, ICanGetLocator<Entity>
 
     public abstract IReward[] GetRwds(int rank);
 
+    /// <summary>A stored null list of opponents reads as none, so ranking and the reward run never fail on it.</summary>
+    internal override void Sanitise()
+    {
+        base.Sanitise();
+        npcs ??= new List<Npc>();
+    }
+
     /// <summary>Brings the opponents' scores to the current clock (or to the participation's end).</summary>
     public abstract void UpdateNpcs();
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Engine.Tasks;
+using Tessaro.DailyChallenge;
 using Tessaro.Experiment;
 using Tessaro.GamePlay;
-using Tessaro.Platform;
+using Tessaro.NormalLevel;
+using Tessaro.TreasureTour;
 using Varnel.Analytics;
 using Varnel.VFramework;
 
@@ -189,24 +191,31 @@ public sealed class AnalyticsService : AnalyticsManager, IAnalyticsService
         LogEvent(eventName, parameters);
     }
 
-    /// <summary>The level text of a mode, read when the event is built; empty while that mode's service is not in the build.</summary>
+    /// <summary>The level text of a mode, read when the event is built; empty before the game's services have started.</summary>
     public static string LevelName(GameMode mode)
     {
         switch (mode)
         {
             case GameMode.Normal:
-                return LateServices.Read("INormalLevelService", "CurrentLevel") is int level
-                    ? level.ToString(CultureInfo.InvariantCulture)
+                return Started(out INormalLevelService normal)
+                    ? normal.CurrentLevel.Value.ToString(CultureInfo.InvariantCulture)
                     : "";
             case GameMode.Daily:
-                return LateServices.Read("IDailyChallengeService", "CurrentDate") is DateTime date ? DailyName(date) : "";
+                return Started(out IDailyChallengeService daily) ? DailyName(daily.CurrentDate.Value) : "";
             case GameMode.Panda:
             case GameMode.Collect:
-                return LateServices.Read("ITreasureTourService", "CurrentLevel") is int tour
-                    ? "special_" + tour.ToString(CultureInfo.InvariantCulture)
+                return Started(out ITreasureTourService tour)
+                    ? "special_" + tour.CurrentLevel.Value.ToString(CultureInfo.InvariantCulture)
                     : "";
             default:
                 return "";
         }
+    }
+
+    // Every service is registered before the first Init runs, so once start-up is over the lookup cannot miss.
+    private static bool Started<T>(out T service) where T : IService
+    {
+        service = default!;
+        return Entity.Exists && Entity.I.IsInitialized && Entity.I.TryGetService(out service);
     }
 }

@@ -53,14 +53,30 @@ public sealed class DailyChallengeService : AbstractService, IDailyChallengeServ
 
     public bool TryGetMonthData(DateTime date, out MonthData month) => months.TryGetValue(GetYearMonth(date), out month!);
 
+    /// <summary>
+    /// Drops the months without day records, and what the calendar cannot hold: keys that are no month,
+    /// days outside their month (they would count towards its chests).
+    /// </summary>
     public void RemoveEmptyMonths()
     {
         var empty = new List<int>();
         foreach (var (key, month) in months)
-            if (month is null || month.dayData is null || month.dayData.Count == 0) empty.Add(key);
+        {
+            if (month?.dayData is null || !IsCalendarMonth(key))
+            {
+                empty.Add(key);
+                continue;
+            }
+            var (year, m) = GetYearMonth(key);
+            var days = DateTime.DaysInMonth(year, m);
+            foreach (var day in month.dayData.Keys.Where(d => d < 1 || d > days).ToList()) month.dayData.Remove(day);
+            if (month.dayData.Count == 0) empty.Add(key);
+        }
         foreach (var key in empty) months.Remove(key);
         foreach (var month in months.Values) month.collected ??= new List<ChestType>();
     }
+
+    private static bool IsCalendarMonth(int key) => key % 100 is >= 1 and <= 12 && key / 100 is >= 1 and <= 9999;
 
     private void Write() => prefService.SetObject(DataKey, months);
 

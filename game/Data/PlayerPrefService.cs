@@ -13,7 +13,7 @@ namespace Tessaro.Data;
 public sealed class PlayerPrefService : AbstractService, IPrefService
 {
     /// <summary>Suffix of the key under which a stored text that no longer reads is kept.</summary>
-    public const string CorruptSuffix = ".corrupt";
+    public const string CorruptSuffix = Varnel.Data.AbstractDataManager.CorruptSuffix;
 
     private static readonly List<Func<JsonConverter>> converterFactories = new() { () => new Vector3Converter() };
     private static readonly Func<JsonSerializerSettings> settingsFactory = CreateSettings;

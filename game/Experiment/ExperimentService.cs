@@ -83,45 +83,24 @@ public sealed class ExperimentService : BaseExperimentManager, IExperimentServic
         return found;
     }
 
-    public void OnNormalLevelStart(int level)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnNormalLevelStart(level);
-    }
+    public void OnNormalLevelStart(int level) => ForEachTarget(exp => exp.OnNormalLevelStart(level));
 
-    public void OnNormalLevelEnd(int level, bool win)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnNormalLevelEnd(level, win);
-    }
+    public void OnNormalLevelEnd(int level, bool win) => ForEachTarget(exp => exp.OnNormalLevelEnd(level, win));
 
-    public void OnNormalLevelRestart(int level)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnNormalLevelRestart(level);
-    }
+    public void OnNormalLevelRestart(int level) => ForEachTarget(exp => exp.OnNormalLevelRestart(level));
 
-    public void OnNormalLevelDead(int level)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnNormalLevelDead(level);
-    }
+    public void OnNormalLevelDead(int level) => ForEachTarget(exp => exp.OnNormalLevelDead(level));
 
-    public void OnAllLevelEnd(bool win)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnAllLevelEnd(win);
-    }
+    public void OnAllLevelEnd(bool win) => ForEachTarget(exp => exp.OnAllLevelEnd(win));
 
-    public void OnInterAdShow(PanelWhere where)
-    {
-        foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnInterAdShow(where);
-    }
+    public void OnInterAdShow(PanelWhere where) => ForEachTarget(exp => exp.OnInterAdShow(where));
 
-    public void OnRewardAdShow(RewardAdWhere where)
+    public void OnRewardAdShow(RewardAdWhere where) => ForEachTarget(exp => exp.OnRewardAdShow(where));
+
+    /// <summary>Runs the hook on every experiment that counts this player as a target, in registration order.</summary>
+    private void ForEachTarget(Action<MahjongBaseExperiment> hook)
     {
         foreach (var e in Experiments)
-            if (e.isTarget && e is MahjongBaseExperiment exp) exp.OnRewardAdShow(where);
+            if (e.isTarget && e is MahjongBaseExperiment exp) hook(exp);
     }
 }

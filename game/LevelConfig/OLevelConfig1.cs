@@ -41,8 +41,12 @@ public sealed class OLevelConfig1
         var config = JsonConvert.DeserializeObject<OLevelConfig1>(json);
         if (config?.layers is null) return result;
         foreach (var layer in config.layers)
+        {
+            // A null layer, stone list or stone holds no stones (well-formed JSON, so no reader error).
+            if (layer?.stones is null) continue;
             foreach (var stone in layer.stones)
-                result.Add(new Vector3(stone.x, -stone.y, layer.index));
+                if (stone is not null) result.Add(new Vector3(stone.x, -stone.y, layer.index));
+        }
         return result;
     }
 }

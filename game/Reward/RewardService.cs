@@ -9,7 +9,7 @@ namespace Tessaro.Reward;
 public sealed class RewardService : AbstractService, IRewardService
 {
     /// <summary>Looked up at each use, so the language in force counts; without localisation a text shows its key, as a missing key does.</summary>
-    public string Text(string key, params object[] args) => LateServices.Localize(key, args);
+    public string Text(string key, params object[] args) => locator.Localize(key, args);
 
     public string CongratsText(float multiply, IReward[] rwds)
     {

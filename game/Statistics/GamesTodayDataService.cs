@@ -16,8 +16,7 @@ public sealed class GamesTodayDataService : AbstractService, IGamesTodayDataServ
         var prefs = locator.GetService<IPrefService>();
         GamePlayedDate.SetWithoutInvoke(prefs.GetDateTime("GamePlayedDate", Clock.Current.Now.Date));
         GamePlayedDate.RegisterAndInvoke(v => prefs.SetDateTime("GamePlayedDate", v));
-        GamePlayedToday.SetWithoutInvoke(prefs.GetInt("GamesToday", 0));
-        GamePlayedToday.RegisterAndInvoke(v => prefs.SetInt("GamesToday", v));
+        prefs.LoadAndWriteNow(GamePlayedToday, "GamesToday", 0);
         locator.RegisterEvent<GameStartEvent>(OnGameStart);
     }
 

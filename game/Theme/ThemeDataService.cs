@@ -19,14 +19,8 @@ public sealed class ThemeDataService : AbstractService, IThemeDataService
     protected override void Init()
     {
         var prefs = locator.GetService<IPrefService>();
-        Bind(prefs, CurrentFont, "CurrentFont");
-        Bind(prefs, CurrentBg, "CurrentBg");
-    }
-
-    private static void Bind(IPrefService prefs, BindableProperty<int> property, string key)
-    {
-        property.SetWithoutInvoke(prefs.GetInt(key, 0));
-        property.RegisterAndInvoke(v => prefs.SetInt(key, v));
+        prefs.LoadAndWriteNow(CurrentFont, "CurrentFont", 0);
+        prefs.LoadAndWriteNow(CurrentBg, "CurrentBg", 0);
     }
 
     public Sprite? GetFontIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_font_{0}", id));
@@ -34,14 +28,14 @@ public sealed class ThemeDataService : AbstractService, IThemeDataService
     public Sprite? GetBgIconSprite(int id) => locator.GetService<IAssetService>().Load<Sprite>(Format("c_bg_{0}", id));
 
     public string GetBgLockText(int id) => id == 13
-        ? LateServices.Localize("theme_bg_lock_daily_rwd")
-        : LateServices.Localize("theme_bg_lock", LateServices.Localize(Format("month_{0}", id)));
+        ? locator.Localize("theme_bg_lock_daily_rwd")
+        : locator.Localize("theme_bg_lock", locator.Localize(Format("month_{0}", id)));
 
     public string GetFontLockText(int id) => id == 6
-        ? LateServices.Localize("theme_font_lock_daily_rwd")
-        : LateServices.Localize("theme_font_lock", id - 1);
+        ? locator.Localize("theme_font_lock_daily_rwd")
+        : locator.Localize("theme_font_lock", id - 1);
 
-    public string GetFontName(int id) => LateServices.Localize(Format("theme_tile_{0}", id));
+    public string GetFontName(int id) => locator.Localize(Format("theme_tile_{0}", id));
 
     private static string Format(string pattern, int id) => string.Format(CultureInfo.InvariantCulture, pattern, id);
 }

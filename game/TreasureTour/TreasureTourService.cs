@@ -35,6 +35,13 @@ public sealed class TreasureTourService : AbstractService, ITreasureTourService
         tables = locator.GetService<ITablesService>();
         var prefs = locator.GetService<IPrefService>();
         prefs.LoadAndWriteOnChange(CurrentLevel, "TreasureTourCurrentLevel", 1);
+        // A stored level off the path would refuse every tour start and point the map outside its cells.
+        var level = Math.Clamp(CurrentLevel.Value, 1, MaxLevel);
+        if (level != CurrentLevel.Value)
+        {
+            Log.Warning($"Stored treasure-tour level {CurrentLevel.Value} is off the path; level {level} is used.");
+            CurrentLevel.SetWithoutInvoke(level);
+        }
         prefs.LoadAndWriteOnChange(TargetCollected, "TreasureTourTargetCollected", 0);
         prefs.LoadAndWriteOnChange(TargetId, "TreasureTourTargetId", 0);
     }

@@ -15,6 +15,9 @@ public interface IDataManager
 /// <summary>Keeps typed records in a key-value store, one JSON text per record type.</summary>
 public abstract class AbstractDataManager : IDataManager
 {
+    /// <summary>Suffix of the key under which a stored text that no longer reads is kept.</summary>
+    public const string CorruptSuffix = ".corrupt";
+
     private AutoSave? mono;
     private readonly Dictionary<string, ISerializedData> dataDict = new();
     private readonly Dictionary<string, JsonConverter[]> converterDict = new();
@@ -49,6 +52,8 @@ public abstract class AbstractDataManager : IDataManager
             }
             catch (Exception e)
             {
+                // The fresh record is saved over the stored text later, so the text that did not read is kept aside.
+                Prefs.SetString(typeof(TD).Name + CorruptSuffix, text);
                 Log.Error($"LoadData: {e}");
                 data = new TD();
             }

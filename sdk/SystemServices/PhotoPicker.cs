@@ -156,8 +156,11 @@ public static class PhotoPicker
             foreach (var a in arguments) info.ArgumentList.Add(a);
             using var process = Process.Start(info);
             if (process is null) return null;
+            // Both streams are read at once: a dialog that fills its error pipe with warnings would otherwise block.
+            var errors = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
+            errors.Wait();
             if (process.ExitCode != 0) return null;
             var chosen = output.Trim('\r', '\n');
             return chosen.Length == 0 ? null : chosen;

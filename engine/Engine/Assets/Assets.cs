@@ -7,7 +7,7 @@ namespace Engine;
 /// The addressable asset store over the repository's assets/ folder. "Assets/a/b.png" names the file
 /// assets/a/b.png; a plain name goes through the manifests (assets/manifest/*.json, objects of name to
 /// address); template addresses are served by <see cref="Templates"/>. Loaded assets are cached and never
-/// released. Addresses never leave the root: "..", rooted paths and backslashes are refused with a logged error.
+/// released. Addresses never leave the root: "..", rooted paths, backslashes and control characters are refused with a logged error.
 /// </summary>
 public static class Assets
 {
@@ -16,6 +16,7 @@ public static class Assets
     private static readonly Dictionary<Type, Func<string, string, Object?>> loaders = new();
     private static Dictionary<string, string>? manifest;
     private static string? root;
+    [ThreadStatic] private static HashSet<(string, Type)>? inFlight;
 
     private static readonly string[] PictureExtensions = { ".png", ".jpg", ".jpeg", ".webp", ".bmp" };
     private static readonly string[] SoundExtensions = { ".wav", ".ogg", ".mp3", ".qoa", ".flac" };
@@ -83,6 +84,13 @@ public static class Assets
         {
             if (cache.TryGetValue(key, out var hit)) return type.IsInstanceOfType(hit) ? hit : null;
         }
+        // A data asset whose references lead back to itself would load for ever: the loop is cut there.
+        var loading = inFlight ??= new HashSet<(string, Type)>();
+        if (!loading.Add(key))
+        {
+            Log.Error($"Asset \"{address}\" leads back to itself while it loads; that reference is left empty.");
+            return null;
+        }
         Object? loaded;
         try
         {
@@ -92,6 +100,10 @@ public static class Assets
         {
             Log.Exception(e, $"Loading \"{address}\" as {type.Name}");
             return null;
+        }
+        finally
+        {
+            loading.Remove(key);
         }
         if (loaded is null) return null;
         lock (gate)
@@ -125,6 +137,7 @@ public static class Assets
     {
         string? why = null;
         if (string.IsNullOrWhiteSpace(address)) why = "it is empty";
+        else if (HasControlCharacter(address)) why = "it contains a control character";
         else if (address.Contains('\\')) why = "it contains a backslash";
         else if (address.StartsWith('/') || Path.IsPathRooted(address) || (address.Length > 1 && address[1] == ':')) why = "it is a rooted path";
         else
@@ -134,6 +147,13 @@ public static class Assets
         }
         if (why is null) return true;
         if (log) Log.Error($"Asset address \"{address}\" refused: {why}.");
+        return false;
+    }
+
+    private static bool HasControlCharacter(string address)
+    {
+        foreach (var ch in address)
+            if (char.IsControl(ch)) return true;
         return false;
     }
 

@@ -9,5 +9,10 @@ public abstract class DataAsset : Object
 {
     internal override void DestroyNow() => MarkDestroyed();
 
-    internal override Object CloneAsset() => (Object)MemberwiseClone();
+    internal override Object CloneAsset()
+    {
+        var copy = (DataAsset)MemberwiseClone();
+        copy.TakeNewInstanceId();
+        return copy;
+    }
 }

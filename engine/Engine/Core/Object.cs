@@ -19,7 +19,10 @@ public abstract class Object
         set => name = value ?? "";
     }
 
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
+
+    /// <summary>A memberwise copy starts life with the original's id; it gets its own here.</summary>
+    private protected void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref nextId);
 
     /// <summary>True once the object has really been destroyed (a deferred destroy happens at the end of the frame).</summary>
     public bool IsDestroyed { get; private protected set; }

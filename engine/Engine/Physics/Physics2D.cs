@@ -30,6 +30,7 @@ public static class Physics2D
     public static RaycastHit2D Raycast(in Ray ray, float maxDistance, int layerMask = AllLayers)
     {
         var colliders = World.Current.colliders;
+        colliders.Compact();
         RaycastHit2D best = default;
         var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < colliders.Count; i++)
@@ -54,6 +55,7 @@ public static class Physics2D
         var ray = camera.ScreenPointToRay(screenPoint);
         var max = camera.FarClipPlane - camera.NearClipPlane;
         var colliders = World.Current.colliders;
+        colliders.Compact();
         for (var i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not BoxCollider2D c) continue;
@@ -68,6 +70,7 @@ public static class Physics2D
     public static BoxCollider2D? OverlapPoint(Vector2 worldPoint, int layerMask = AllLayers)
     {
         var colliders = World.Current.colliders;
+        colliders.Compact();
         for (var i = 0; i < colliders.Count; i++)
         {
             if (colliders[i] is not BoxCollider2D c) continue;

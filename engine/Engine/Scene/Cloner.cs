@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// Deep copies of scene trees: new objects and fresh components, the fields set in the editor (public or
 /// [SerializeField]) copied, and references to anything inside the copied tree pointed at its copy.
-/// Lists and arrays are copied element by element; [Serializable] plain classes are copied field by field;
+/// Lists and arrays are copied element by element; [Serializable] plain classes are copied field by field (once each);
 /// other reference values (and delegates) are left as the fresh component made them.
 /// </summary>
 internal static class Cloner
@@ -53,9 +53,14 @@ internal static class Cloner
         if (parent is not null)
         {
             // Parenting a detached tree: with worldPositionStays the copy keeps the world placement it has on its own.
+            // The copy wakes only once it is in its place, so its wake and enable hooks see where it is.
+            var activeSelf = clone.ActiveSelf;
+            clone.SetActiveSelfSilently(false);
             clone.Transform.SetParent(parent, worldPositionStays);
             if (position is not null) clone.Transform.Position = position.Value;
             if (rotation is not null) clone.Transform.Rotation = rotation.Value;
+            clone.SetActiveSelfSilently(activeSelf);
+            if (!prototype) clone.RefreshActiveInHierarchy();
         }
         else if (!prototype)
         {
@@ -172,7 +177,14 @@ internal static class Cloner
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
         {
+            // Each plain object is copied once per instantiation, so data that loops back on itself keeps its shape.
+            if (map.TryGetValue(value, out var copied))
+            {
+                copy = copied;
+                return true;
+            }
             var result = Activator.CreateInstance(type, nonPublic: true)!;
+            map[value] = result;
             foreach (var f in FieldsOf(type))
                 if (TryRemap(f.GetValue(value), f.FieldType, map, out var e)) f.SetValue(result, e);
             copy = result;

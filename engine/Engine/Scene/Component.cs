@@ -95,7 +95,8 @@ public abstract class Component : Object
             return;
         }
         IsDestroyPending = true;
-        if (sceneObject.ActiveInHierarchy) OnHierarchyDeactivated();
+        // Also on an object marked inactive: a deactivation under way may not have reached this component yet.
+        OnHierarchyDeactivated();
         RunDestroyHook();
         sceneObject.RemoveComponent(this);
         MarkComponentDestroyed();

@@ -76,7 +76,7 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
             case null:
                 return false;
             case IYieldInstruction y:
-                if (y.KeepWaiting) return true;
+                if (KeepsWaiting(y)) return true;
                 break;
             case Task t:
                 if (!t.IsCompleted) return true;
@@ -84,6 +84,21 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
         }
         waitOn = null;
         return false;
+    }
+
+    /// <summary>Asks a wait whether it holds; a wait that throws (a condition over something gone) ends the routine as failed.</summary>
+    private bool KeepsWaiting(IYieldInstruction y)
+    {
+        try
+        {
+            return y.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Wait of a routine of {Owner.GetType().Name} failed");
+            Finish();
+            return true;
+        }
     }
 
     /// <summary>Advances the routine until it yields something to wait on, ends or fails.</summary>
@@ -152,8 +167,8 @@ public sealed class Coroutine : IYieldInstruction, ISlotted
                     other.Continuation = this;
                     return;
                 case IYieldInstruction y:
-                    if (!y.KeepWaiting) return; // already satisfied: resume next frame
-                    waitOn = y;
+                    if (!KeepsWaiting(y)) return; // already satisfied: resume next frame
+                    if (!IsDone) waitOn = y;
                     return;
                 case Task t:
                     waitOn = t;

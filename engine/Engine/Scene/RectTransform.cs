@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -172,10 +173,24 @@ public sealed class RectTransform : Transform
     {
         try { SizeChanged?.Invoke(); }
         catch (Exception e) { Log.Exception(e, $"SizeChanged listener of \"{Name}\" failed"); }
-        foreach (var c in Children)
+        // Listeners may add, remove or destroy children: walk a copy, and only those still here.
+        var count = ChildCount;
+        if (count == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        try
         {
-            if (c is RectTransform rc && (rc.anchorMin.X != rc.anchorMax.X || rc.anchorMin.Y != rc.anchorMax.Y))
-                rc.RaiseSizeChanged();
+            for (var i = 0; i < count; i++) kids[i] = GetChild(i);
+            for (var i = 0; i < count; i++)
+            {
+                if (kids[i] is RectTransform rc && !rc.IsDestroyed && rc.Parent == this
+                    && (rc.anchorMin.X != rc.anchorMax.X || rc.anchorMin.Y != rc.anchorMax.Y))
+                    rc.RaiseSizeChanged();
+            }
+        }
+        finally
+        {
+            Array.Clear(kids, 0, count);
+            ArrayPool<Transform>.Shared.Return(kids);
         }
     }
 
@@ -195,10 +210,8 @@ public sealed class RectTransform : Transform
         base.CopyLocalFrom(other);
         if (r is null)
         {
-            // Keep the plain transform's place: with a zero-sized parent frame the anchored position is the position.
-            var p = other.LocalPosition;
-            anchoredPosition = new Vector2(p.X, p.Y);
-            localPosition.Z = p.Z;
+            // Keep the plain transform's place, read in the parent's frame.
+            SetLocalPosition(other.LocalPosition);
         }
         else
         {

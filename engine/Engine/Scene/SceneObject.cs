@@ -319,12 +319,11 @@ public sealed class SceneObject : Object
 
     private static void DisableTree(SceneObject so)
     {
-        if (so.activeInHierarchy)
-        {
-            so.activeInHierarchy = false;
-            foreach (var c in so.components.ToArray())
-                if (!c.IsDestroyed) c.OnHierarchyDeactivated();
-        }
+        // Also when already marked inactive: a disable hook of a deactivation under way may be what destroys
+        // the object, and its later components have not been disabled yet (disabling is idempotent).
+        so.activeInHierarchy = false;
+        foreach (var c in so.components.ToArray())
+            if (!c.IsDestroyed) c.OnHierarchyDeactivated();
         foreach (var child in so.transform.children.ToArray())
             DisableTree(child.SceneObject);
     }

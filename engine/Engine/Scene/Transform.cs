@@ -113,15 +113,24 @@ public class Transform : Component, IEnumerable<Transform>
         set => Rotation = QuaternionFromEuler(value);
     }
 
-    /// <summary>World scale ignoring shear: the product of the local scales up the chain.</summary>
+    /// <summary>
+    /// World scale ignoring shear: the world matrix with the world rotation taken out, so a child turned under
+    /// a stretched parent gets the lengths its own axes have in the world.
+    /// </summary>
     public Vector3 LossyScale
     {
         get
         {
-            var s = localScale;
-            for (var p = parent; p is not null; p = p.parent) s *= p.localScale;
-            return s;
+            if (parent is null) return localScale;
+            return ScaleOf(LocalToWorldMatrix, Rotation);
         }
+    }
+
+    /// <summary>The scale left in a matrix's linear part once a rotation is taken out of it (its diagonal where there is shear).</summary>
+    private static Vector3 ScaleOf(in Matrix4x4 m, Quaternion rotation)
+    {
+        var s = m * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        return new Vector3(s.M11, s.M22, s.M33);
     }
 
     public Matrix4x4 LocalToWorldMatrix
@@ -244,13 +253,14 @@ public class Transform : Component, IEnumerable<Transform>
                 }
             }
         }
-        Vector3 worldPos = default, lossy = default;
+        Vector3 worldPos = default;
         Quaternion worldRot = default;
+        var world = Matrix4x4.Identity;
         if (worldPositionStays)
         {
             worldPos = Position;
             worldRot = Rotation;
-            lossy = LossyScale;
+            world = LocalToWorldMatrix;
         }
         var so = SceneObject;
         if (parent is not null) parent.children.Remove(this);
@@ -269,8 +279,8 @@ public class Transform : Component, IEnumerable<Transform>
         {
             Position = worldPos;
             Rotation = worldRot;
-            var ps = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(SafeDiv(lossy.X, ps.X), SafeDiv(lossy.Y, ps.Y), SafeDiv(lossy.Z, ps.Z));
+            // The old world matrix seen from the new parent is the local one; without its rotation, the local scale.
+            LocalScale = ScaleOf(parent is null ? world : world * parent.WorldToLocalMatrix, localRotation);
         }
         so.RefreshActiveInHierarchy();
     }
@@ -377,8 +387,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void TakeOverFrom(Transform old)
     {
-        CopyLocalFrom(old);
+        // The parent first: a rectangle's place is read in its parent's frame.
         parent = old.parent;
+        CopyLocalFrom(old);
         if (parent is not null)
         {
             var i = parent.children.IndexOf(old);
@@ -446,6 +457,4 @@ public class Transform : Component, IEnumerable<Transform>
         var len = q.Length();
         return len < 1e-12f ? Quaternion.Identity : Quaternion.Multiply(q, 1f / len);
     }
-
-    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

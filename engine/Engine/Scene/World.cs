@@ -102,6 +102,7 @@ public sealed class World
 
             Phase = FramePhase.Destroys;
             RunDestroys();
+            colliders.Compact(); // nothing else closes its holes when no ray is cast
             SceneManager.Advance();
             Frame.RunSystems(FramePhase.Destroys);
 
@@ -280,14 +281,19 @@ public sealed class World
     public void SendApplicationPause(bool paused)
     {
         Application.IsPaused = paused;
-        foreach (var b in LiveBehaviours()) b.SendPause(paused);
+        foreach (var b in LiveBehaviours())
+            if (StillLive(b)) b.SendPause(paused);
     }
 
     public void SendApplicationFocus(bool focused)
     {
         Application.IsFocused = focused;
-        foreach (var b in LiveBehaviours()) b.SendFocus(focused);
+        foreach (var b in LiveBehaviours())
+            if (StillLive(b)) b.SendFocus(focused);
     }
+
+    /// <summary>An earlier handler may have destroyed or deactivated a later listener.</summary>
+    private static bool StillLive(Behaviour b) => !b.IsDestroyed && b.IsAttached && b.SceneObject.ActiveInHierarchy;
 
     private List<Behaviour> LiveBehaviours()
     {

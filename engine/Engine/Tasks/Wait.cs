@@ -28,7 +28,7 @@ public static class Wait
     public static Task Seconds(float seconds, DelayClock clock, FrameTiming timing = FrameTiming.Update, CancellationToken cancellation = default)
     {
         if (cancellation.IsCancellationRequested) return Task.FromCanceled(cancellation);
-        if (seconds <= 0f) return Task.CompletedTask;
+        if (!(seconds > 0f)) return Task.CompletedTask; // NaN too: a wait that could never end
         var w = FrameScheduler.Rent(WaitKind.Seconds, cancellation);
         w.Clock = clock;
         w.Remaining = clock == DelayClock.Real ? Time.RealtimeSinceStartupDouble + seconds : seconds;

@@ -69,7 +69,7 @@ public readonly struct Sequence : IEquatable<Sequence>, IYieldInstruction
         if (Live is { } c)
         {
             c.LastStart = c.SequenceDuration;
-            c.SequenceDuration += Math.Max(0f, seconds);
+            c.SequenceDuration += seconds > 0f ? seconds : 0f;
         }
         return this;
     }
@@ -77,7 +77,7 @@ public readonly struct Sequence : IEquatable<Sequence>, IYieldInstruction
     /// <summary>Adds a pause at the start.</summary>
     public Sequence PrependInterval(float seconds)
     {
-        if (Live is { } c) c.Shift(Math.Max(0f, seconds));
+        if (Live is { } c) c.Shift(seconds > 0f ? seconds : 0f);
         return this;
     }
 

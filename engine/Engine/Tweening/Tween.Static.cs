@@ -131,7 +131,7 @@ public readonly partial struct Tween
         ArgumentNullException.ThrowIfNull(callback);
         var core = TweenRunner.Rent(false);
         core.Mode = TweenMode.Empty;
-        core.Delay = Math.Max(0f, delay);
+        core.Delay = delay > 0f ? delay : 0f;
         core.OnComplete = callback;
         core.Ease = Ease.Linear;
         return new Tween(core);
@@ -150,7 +150,7 @@ public readonly partial struct Tween
         core.Getter = getter;
         core.Setter = setter;
         core.To = end;
-        core.Duration = Math.Max(0f, duration);
+        core.Duration = duration > 0f ? duration : 0f; // NaN too: it would never end
         if (mode is TweenMode.Shake or TweenMode.Punch) core.Ease = Ease.Linear;
         return new Tween(core);
     }

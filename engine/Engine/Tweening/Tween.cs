@@ -59,7 +59,7 @@ public readonly partial struct Tween : IEquatable<Tween>, IYieldInstruction
     public Tween SetTarget(object? target) { if (Live is { } c) c.Target = target; return this; }
 
     /// <summary>Seconds to wait before the first loop; inside a sequence the delay is part of the step.</summary>
-    public Tween SetDelay(float seconds) { if (Live is { } c) c.Delay = Math.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds) { if (Live is { } c) c.Delay = seconds > 0f ? seconds : 0f; return this; }
 
     /// <summary>Plays the tween <paramref name="loops"/> times (-1 for endless).</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)

@@ -97,6 +97,13 @@ internal sealed class TweenCore
     public double SequencePosition = -1;
     public bool ItemsSorted = true;
 
+    // A callback may complete, kill or rewind the tween that is running it. Each move of the timeline bumps
+    // its counter, so the interrupted move stops where it is instead of carrying on over the new state.
+    public int MovePass;
+    public int SequencePass;
+    /// <summary>In a forward pass over the steps, the step being run; a pass started from inside it skips the callbacks up to there.</summary>
+    public int StepCursor = -1;
+
     public readonly List<Action> Waiters = new(2);
 
     public bool Infinite => Loops < 0;
@@ -151,6 +158,7 @@ internal sealed class TweenCore
         LastStart = 0f;
         SequencePosition = -1;
         ItemsSorted = true;
+        StepCursor = -1;
         Waiters.Clear();
     }
 
@@ -213,12 +221,13 @@ internal sealed class TweenCore
     /// </summary>
     public void GoTo(double t, bool forward)
     {
+        var pass = ++MovePass;
         var loop = LoopDuration;
         if (loop <= 0f)
         {
             // A tween of no length is done at its first step (and back at its start when rewound).
             Render(0, forward ? 1f : 0f);
-            if (forward) Finish();
+            if (forward && !Dead && MovePass == pass) Finish();
             return;
         }
 
@@ -233,10 +242,10 @@ internal sealed class TweenCore
             while (t >= (CompletedLoops + 1) * (double)loop - Epsilon && guard++ < 1000)
             {
                 Render(CompletedLoops, loop);
-                if (Dead) return;
+                if (Dead || MovePass != pass) return;
                 CompletedLoops++;
                 OnStepComplete?.Invoke();
-                if (Dead) return;
+                if (Dead || MovePass != pass) return;
                 if (!Infinite && CompletedLoops >= Loops)
                 {
                     Elapsed = total;
@@ -244,7 +253,7 @@ internal sealed class TweenCore
                     return;
                 }
                 BeginLoop();
-                if (Dead) return;
+                if (Dead || MovePass != pass) return;
             }
             Elapsed = t;
             Render(CompletedLoops, (float)(t - CompletedLoops * (double)loop));
@@ -259,6 +268,7 @@ internal sealed class TweenCore
                 // Jumping into another loop of a restarting sequence: rebuild from the start of the timeline.
                 CompletedLoops = index;
                 SequenceGoTo(0, false);
+                if (Dead || MovePass != pass) return;
             }
             CompletedLoops = index;
             Completed = false;
@@ -401,8 +411,12 @@ internal sealed class TweenCore
     private void SequenceGoTo(double to, bool forward)
     {
         if (!ItemsSorted) SortItems();
+        var pass = ++SequencePass;
         var from = SequencePosition;
         if (forward && to < from) forward = false;
+        // Started from a callback of a forward pass that has not finished: that pass already ran the callbacks up to its cursor.
+        var ranThrough = forward ? StepCursor : -1;
+        StepCursor = -1;
         var items = Items;
         if (forward)
         {
@@ -411,17 +425,20 @@ internal sealed class TweenCore
                 var item = items[i];
                 if (item.Child is null)
                 {
-                    if (item.Start > from && item.Start <= to + Epsilon)
+                    if (i > ranThrough && item.Start > from && item.Start <= to + Epsilon)
                     {
+                        StepCursor = i;
                         item.Callback?.Invoke();
-                        if (Dead) return;
+                        if (Dead || SequencePass != pass) return;
                     }
                     continue;
                 }
                 if (to + Epsilon < item.Start) continue;
+                StepCursor = i;
                 item.Child.SetLocalTime(to - item.Start, true);
-                if (Dead) return;
+                if (Dead || SequencePass != pass) return;
             }
+            StepCursor = -1;
         }
         else
         {
@@ -433,13 +450,13 @@ internal sealed class TweenCore
                     if (item.Start <= from && item.Start > to && from >= 0)
                     {
                         item.Callback?.Invoke();
-                        if (Dead) return;
+                        if (Dead || SequencePass != pass) return;
                     }
                     continue;
                 }
                 if (item.Start > from) continue;
                 item.Child.SetLocalTime(to - item.Start, false);
-                if (Dead) return;
+                if (Dead || SequencePass != pass) return;
             }
         }
         SequencePosition = to;
@@ -464,6 +481,7 @@ internal sealed class TweenCore
     /// <summary>Puts a tween back to its start (delay included), holding it paused.</summary>
     public void Rewind()
     {
+        MovePass++;
         if (Started)
         {
             if (IsSequence)
@@ -481,6 +499,7 @@ internal sealed class TweenCore
         Elapsed = 0;
         CompletedLoops = 0;
         Completed = false;
+        LastCompleted = false;
         Paused = true;
     }
 
@@ -496,8 +515,9 @@ internal sealed class TweenCore
         }
         if (Infinite)
         {
+            var pass = ++MovePass;
             Render(CompletedLoops, LoopDuration > 0f ? LoopDuration : 1f);
-            if (Dead) return;
+            if (Dead || MovePass != pass || Completed) return;
             Completed = true;
             LastCompleted = true;
             OnComplete?.Invoke();
@@ -529,7 +549,7 @@ internal sealed class TweenCore
 
     public void Insert(float time, TweenCore child)
     {
-        if (time < 0f) time = 0f;
+        if (!(time > 0f)) time = 0f;
         TweenRunner.Adopt(this, child);
         Items.Add(new SequenceItem { Start = time, Child = child });
         ItemsSorted = false;
@@ -540,7 +560,7 @@ internal sealed class TweenCore
 
     public void InsertCallback(float time, Action callback)
     {
-        if (time < 0f) time = 0f;
+        if (!(time > 0f)) time = 0f;
         Items.Add(new SequenceItem { Start = time, Callback = callback });
         ItemsSorted = false;
         if (time > SequenceDuration) SequenceDuration = time;

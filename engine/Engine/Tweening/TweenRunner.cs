@@ -113,12 +113,14 @@ internal static class TweenRunner
         for (var i = 0; i < n; i++)
         {
             var core = active[i];
-            if (core.Dead || core.Parent is not null || core.Paused || core.Completed) continue;
+            if (core.Dead || core.Parent is not null) continue;
+            // Paused and kept tweens too: one whose target is gone can never play again, and its awaits must end.
             if (IsTargetGone(core.Target) || IsTargetGone(core.AccessTarget))
             {
                 Kill(core, false);
                 continue;
             }
+            if (core.Paused || core.Completed) continue;
             try
             {
                 core.Tick(core.Unscaled ? unscaledDeltaTime : deltaTime);

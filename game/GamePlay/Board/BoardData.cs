@@ -105,19 +105,33 @@ public sealed class BoardData
     public bool TryGetCanClickPandas(out List<TileInfo> pandas)
     {
         pandas = new List<TileInfo>();
+        return TryGetCanClickPandas(pandas);
+    }
+
+    /// <summary>The free pandas, in map order, into a list the caller keeps (the state check after each tap allocates nothing).</summary>
+    public bool TryGetCanClickPandas(List<TileInfo> into)
+    {
+        into.Clear();
         foreach (var tile in tileMap.Values)
-            if (tile.typeEnum == TileTypeEnum.Panda && TileCanClick(tile.pos)) pandas.Add(tile);
-        return pandas.Count > 0;
+            if (tile.typeEnum == TileTypeEnum.Panda && TileCanClick(tile.pos)) into.Add(tile);
+        return into.Count > 0;
     }
 
     /// <summary>The tiles whose freedom may change when this position empties: left side, right side, then below.</summary>
     public bool TryGetRelativeTiles(Vector3 pos, out List<Vector3> tiles)
     {
         tiles = new List<Vector3>();
-        GetLefSideTiles(pos, tiles);
-        GetRightSideTiles(pos, tiles);
-        GetTilesBelow(pos, tiles);
-        return tiles.Count > 0;
+        return TryGetRelativeTiles(pos, tiles);
+    }
+
+    /// <summary>As above, into a list the caller keeps, so the views' refresh after a tap allocates nothing.</summary>
+    public bool TryGetRelativeTiles(Vector3 pos, List<Vector3> into)
+    {
+        into.Clear();
+        GetLefSideTiles(pos, into);
+        GetRightSideTiles(pos, into);
+        GetTilesBelow(pos, into);
+        return into.Count > 0;
     }
 
     public bool GetTilesAsideAndAbove(Vector3 pos, out List<Vector3> tiles, out bool leftBlock, out bool rightBlock, out bool aboveBlock)

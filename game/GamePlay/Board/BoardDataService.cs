@@ -86,14 +86,23 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         {
             positions = JsonConvert.DeserializeObject<List<Vector3>>(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
         {
+            // The vector reader fails on a short or non-numeric position with the cast's own error, not the parser's.
             Log.Error($"The layout \"{address}\" is not a list of positions ({e.Message}); the level is not started.");
             return false;
         }
         if (positions is null)
         {
             Log.Error($"The layout \"{address}\" is empty; the level is not started.");
+            return false;
+        }
+        foreach (var p in positions)
+        {
+            // A cell at no number or beyond float range is its own neighbour and could never be freed.
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) continue;
+            Log.Error($"The layout \"{address}\" holds a position that is not a grid cell ({p}); the level is not started.");
+            positions = null;
             return false;
         }
         return true;
@@ -336,9 +345,12 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         dealt.collector.AddRange(tray);
         foreach (var p in partners) dealt.tileMap[p.pos] = p;
         CurrentBoard = dealt;
+        var free = new List<Vector3>();
         foreach (var p in partners)
         {
-            dealt.GetCanClickPos(out List<Vector3> free);
+            dealt.GetCanClickPos(free);
+            // A free panda is no place for a face: it would turn the partner's cell into a panda.
+            free.RemoveAll(pos => dealt.tileMap[pos].typeEnum == TileTypeEnum.Panda);
             if (free.Count == 0) break;
             if (free.Contains(p.pos)) continue;
             var pick = free[GameRandom.Range(0, free.Count)];
@@ -368,14 +380,16 @@ public sealed class BoardDataService : AbstractService, IBoardDataService
         return n;
     }
 
-    /// <summary>The tray move of a tapped free tile. A tap without a board, or with a full tray, changes nothing.</summary>
+    /// <summary>
+    /// The tray move of a tapped free tile. A tap without a board, with a full tray, or on a cell that no longer
+    /// holds a tile (a second click on a tile already taken) changes nothing.
+    /// </summary>
     public void HandleTile(TileInfo tileInfo, out int insertIndex, out bool paired)
     {
         paired = false;
         insertIndex = -1;
         var board = CurrentBoard;
-        if (board is null || board.collector.Count >= 4) return;
-        board.tileMap.Remove(tileInfo.pos);
+        if (board is null || board.collector.Count >= 4 || !board.tileMap.Remove(tileInfo.pos)) return;
         var tray = board.collector;
         for (var i = 0; i < tray.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Newtonsoft.Json;
 using Tessaro.CollectChallenge;
 using Tessaro.Data;
@@ -49,10 +50,54 @@ public sealed class GameSaveService : AbstractService, IGameSaveService
         normalLevelService = locator.GetService<INormalLevelService>();
         scoreService = locator.GetService<IGameScoreService>();
         // A slot that no longer reads comes back as none (kept under its key + ".corrupt"): that level starts fresh.
-        normalGameSave = prefService.GetObject<NormalGameSave?>(NormalSaveKey, null);
-        dailyChallengeGameSave = prefService.GetObject<DailyChallengeGameSave?>(DailyChallengeSaveKey, null);
-        treasureTourGameSave = prefService.GetObject<TreasureTourGameSave?>(TreasureTourSaveKey, null);
+        normalGameSave = Read<NormalGameSave>(NormalSaveKey);
+        dailyChallengeGameSave = Read<DailyChallengeGameSave>(DailyChallengeSaveKey);
+        treasureTourGameSave = Read<TreasureTourGameSave>(TreasureTourSaveKey);
         autoSaveService.RegisterAutoStorage(SaveGame);
+    }
+
+    /// <summary>
+    /// A slot whose text reads but describes a board that cannot be played (more than four in the tray, a tile
+    /// both in the tray and on the board, an unknown kind of tile, a tile off the grid, a negative counter, a daily
+    /// board without its date, a treasure-tour board of another mode) is treated
+    /// like one that does not read: kept under its key + ".corrupt", and that level starts fresh.
+    /// </summary>
+    private T? Read<T>(string key) where T : GameSave
+    {
+        var save = prefService.GetObject<T?>(key, null);
+        if (save is null || IsPlayable(save, out var fault)) return save;
+        prefService.SetString(key + PlayerPrefService.CorruptSuffix, prefService.GetString(key, ""));
+        Log.Error($"Preference \"{key}\" holds a board that cannot be played ({fault}); kept as \"{key}{PlayerPrefService.CorruptSuffix}\" and the level starts fresh.");
+        return null;
+    }
+
+    internal static bool IsPlayable(GameSave save, out string fault)
+    {
+        fault = "";
+        if (save.collector is { Count: > 4 }) fault = $"{save.collector.Count} tiles in the tray";
+        else if (save is DailyChallengeGameSave { dailyDate: var date } && (date.Year <= 1 || date.Year >= 9999)) fault = "no date of the daily board";
+        else if (save is TreasureTourGameSave { gameMode: not (GameMode.Panda or GameMode.Collect) } tour) fault = $"a treasure-tour board in mode {tour.gameMode}";
+        else if (save.totalPairs < 0 || save.pairedCount < 0) fault = "a negative pair count";
+        else
+        {
+            foreach (var tile in save.tileMap?.Values ?? Enumerable.Empty<TileInfo>())
+            {
+                if (!Enum.IsDefined(tile.typeEnum)) fault = $"a tile of unknown kind {(int)tile.typeEnum}";
+                // A cell at no number is its own neighbour and could never be freed.
+                else if (!float.IsFinite(tile.pos.X) || !float.IsFinite(tile.pos.Y) || !float.IsFinite(tile.pos.Z)) fault = "a tile that is not on a grid cell";
+            }
+            if (save.collector is not null)
+                for (var i = 0; i < save.collector.Count && fault.Length == 0; i++)
+                {
+                    var tile = save.collector[i];
+                    if (!Enum.IsDefined(tile.typeEnum) || tile.typeEnum == TileTypeEnum.Panda) fault = "a tray tile of a kind that cannot be in the tray";
+                    else if (save.tileMap?.ContainsKey(tile.pos) == true) fault = "a tray tile that is also on the board";
+                    else
+                        for (var j = 0; j < i; j++)
+                            if (save.collector[j].pos == tile.pos) fault = "two tray tiles from one place";
+                }
+        }
+        return fault.Length == 0;
     }
 
     protected override void DeInit() => autoSaveService.UnregisterAutoStorage(SaveGame);

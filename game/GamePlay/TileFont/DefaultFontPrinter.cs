@@ -193,10 +193,21 @@ public sealed class DefaultFontPrinter
         var pair = pairMaker.GetNextTile();
         var a = PickFree();
         Take(a);
-        // The rebuilt list may hold what the first tile covered or flanked; pandas stay out of it.
+        // The rebuilt list may hold what the first tile covered or flanked; pandas stay out of it. A panda the
+        // first tile freed leaves unchanged here, as the panda rule would, or a tile it covers could not be the second.
+        TakeFreePandas();
         var b = PickFree();
         Take(b);
         Write(pair, a, b);
+    }
+
+    private void TakeFreePandas()
+    {
+        while (tracker.TryFirstFreePanda(out var pos))
+        {
+            var panda = tracker.Remove(pos);
+            result.SetPair(new Pair(panda, panda));
+        }
     }
 
     private void PairTwoInCollector()

@@ -11,6 +11,12 @@ public sealed class TileSetData : DataAsset
     public int Count => count;
 }
 
+public sealed class ChainData : DataAsset
+{
+    public string Title = "";
+    public ChainData? Next;
+}
+
 [Collection(EngineCollection.Name)]
 public sealed class AssetTests : IDisposable
 {
@@ -104,11 +110,33 @@ public sealed class AssetTests : IDisposable
     [InlineData("/etc/passwd")]
     [InlineData("Assets\\Data\\hello.txt")]
     [InlineData("escape")]
+    [InlineData("Assets/Data/hello\0.txt")]
+    [InlineData("Assets/Data/hello.txt\0")]
+    [InlineData("Assets/Data/hel\nlo.txt")]
+    [InlineData("Assets/Data/\u001bhello.txt")]
     public void Addresses_that_leave_the_root_are_refused_with_an_error(string address)
     {
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "secret.txt"), "secret");
+        Assert.False(Assets.Exists(address));
         Assert.Null(Assets.Load<TextAsset>(address));
         Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("refused"));
+    }
+
+    [Theory]
+    [InlineData("Assets/Data/a.json")] // points at itself
+    [InlineData("Assets/Data/b.json")] // a ring of two
+    public void A_data_asset_that_leads_back_to_itself_loads_with_the_loop_cut(string next)
+    {
+        File.WriteAllText(Path.Combine(root, "Data", "a.json"), $$"""{ "$type": "Engine.Tests.Core.ChainData", "Title": "a", "Next": "{{next}}" }""");
+        File.WriteAllText(Path.Combine(root, "Data", "b.json"), """{ "$type": "Engine.Tests.Core.ChainData", "Title": "b", "Next": "Assets/Data/a.json" }""");
+
+        var a = Assets.Load<ChainData>("Assets/Data/a.json");
+
+        Assert.NotNull(a);
+        Assert.Equal("a", a.Title);
+        var last = a.Next is { } b ? b.Next : a.Next;
+        Assert.Null(last);
+        Assert.Contains(world.Log, e => e.Level == LogLevel.Error && e.Message.Contains("leads back to itself"));
     }
 
     [Fact]

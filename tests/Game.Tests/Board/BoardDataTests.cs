@@ -106,6 +106,31 @@ public sealed class BoardDataTests
     }
 
     [Fact]
+    public void Refreshing_around_a_tap_fills_the_callers_lists_without_allocating()
+    {
+        var board = Board((0, 0, 0), (1, 0, 0), (0, 0, 1), (2, 0.5f, 0));
+        var panda = new TileInfo(new Vector3(5, 0, 0), TileTypeEnum.Panda, 0);
+        board.tileMap[panda.pos] = panda;
+        var around = new List<Vector3>(16);
+        var pandas = new List<TileInfo>(4);
+        void Refresh()
+        {
+            board.TryGetRelativeTiles(new Vector3(1, 0, 1), around);
+            board.TryGetCanClickPandas(pandas);
+        }
+        Refresh();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(board.TryGetRelativeTiles(new Vector3(1, 0, 1), around));
+        Assert.Equal(new[] { new Vector3(0, 0, 1), new Vector3(1, 0, 0) }, around);
+        Assert.True(board.TryGetCanClickPandas(pandas));
+        Assert.Equal(new[] { panda }, pandas);
+        board.TryGetRelativeTiles(new Vector3(1, 0, 1), out var fresh);
+        Assert.Equal(around, fresh);
+    }
+
+    [Fact]
     public void Greedy_pairing_leaves_the_odd_tile_and_pandas_out()
     {
         var board = new BoardData();

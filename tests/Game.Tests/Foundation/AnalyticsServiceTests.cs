@@ -1,32 +1,11 @@
 using Tessaro;
 using Tessaro.Analytics;
+using Tessaro.DailyChallenge;
 using Tessaro.GamePlay;
-using Varnel.VFramework;
+using Tessaro.NormalLevel;
+using Tessaro.TreasureTour;
 
 namespace Game.Tests.Foundation;
-
-// Stand-ins named like the level services, which the level names of a mode are read from.
-public interface INormalLevelService : IService
-{
-    BindableProperty<int> CurrentLevel { get; }
-}
-
-public interface IDailyChallengeService : IService
-{
-    DateTime CurrentDate { get; }
-}
-
-public interface ITreasureTourService : IService
-{
-    int CurrentLevel { get; }
-}
-
-internal sealed class FakeLevels : AbstractService, INormalLevelService, IDailyChallengeService, ITreasureTourService
-{
-    public BindableProperty<int> CurrentLevel { get; } = new(57);
-    public DateTime CurrentDate => new(2025, 3, 7);
-    int ITreasureTourService.CurrentLevel => 12;
-}
 
 [Collection(GameCollection.Name)]
 public sealed class AnalyticsServiceTests : IDisposable
@@ -126,14 +105,21 @@ public sealed class AnalyticsServiceTests : IDisposable
     [InlineData(GameMode.Default, "")]
     public void Prop_use_names_the_level_of_the_mode(GameMode mode, string levelName)
     {
-        var levels = new FakeLevels();
-        Entity.I.RegisterService<INormalLevelService>(levels);
-        // Where the game's own level services are registered they come first: give them the same values.
-        if (Tessaro.Platform.LateServices.Find("INormalLevelService") is Tessaro.NormalLevel.INormalLevelService normal) normal.CurrentLevel.Value = 57;
-        if (Tessaro.Platform.LateServices.Find("IDailyChallengeService") is Tessaro.DailyChallenge.IDailyChallengeService daily) daily.CurrentDate.Value = new DateTime(2025, 3, 7);
-        if (Tessaro.Platform.LateServices.Find("ITreasureTourService") is Tessaro.TreasureTour.ITreasureTourService tour) tour.CurrentLevel.Value = 12;
+        launches.Get<INormalLevelService>().CurrentLevel.Value = 57;
+        launches.Get<IDailyChallengeService>().CurrentDate.Value = March7;
+        launches.Get<ITreasureTourService>().CurrentLevel.Value = 12;
         var (_, parameters) = Assert.Single(SentBy(a => a.OnPropUse(PropName.shuffle, mode)));
         Assert.Equal(levelName, parameters["level_name"]);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Normal)]
+    [InlineData(GameMode.Daily)]
+    [InlineData(GameMode.Panda)]
+    public void Level_name_is_empty_without_a_started_locator(GameMode mode)
+    {
+        Entity.ResetForTests();
+        Assert.Equal("", AnalyticsService.LevelName(mode));
     }
 
     [Fact]

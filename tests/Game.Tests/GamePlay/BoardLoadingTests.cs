@@ -75,6 +75,11 @@ public sealed class BoardLoadingTests
         { "an object", "{\"x\":1}" },
         { "odd count", "[[0,0,0],[1,0,0],[2,0,0]]" },
         { "null", "null" },
+        { "a position out of float range", "[[1e39,0,0],[0,0,0]]" },
+        { "a position that is no number", "[[NaN,0,0],[0,0,0]]" },
+        { "a position of two numbers", "[[0,0],[1,0,0]]" },
+        { "a position that is a word", "[[\"a\",0,0],[1,0,0]]" },
+        { "a position holding an object", "[[{},0,0],[1,0,0]]" },
     };
 
     [Theory]
@@ -162,6 +167,23 @@ public sealed class BoardLoadingTests
         Assert.Equal(after, board.collector);
         Assert.Equal(paired ? 1 : 0, board.pairedCount);
         Assert.Equal(index >= 0 ? 1 : 2, board.tileMap.Count);
+    }
+
+    [Fact]
+    public void A_tile_that_is_no_longer_on_the_board_does_not_enter_the_tray()
+    {
+        using var g = new PlayBoot();
+        var board = new BoardData();
+        var tile = T(0, 4);
+        board.tileMap[tile.pos] = tile;
+        board.tileMap[new Vector3(3, 0, 0)] = T(3, 4);
+        g.Boards.SetCurrentBoard(board);
+        g.Boards.HandleTile(tile, out var first, out _);
+        // The same tile again (a second click before its view left): it must not pair with itself.
+        g.Boards.HandleTile(tile, out var second, out var paired);
+        Assert.Equal((0, -1, false), (first, second, paired));
+        Assert.Equal(new[] { tile }, board.collector);
+        Assert.Equal(0, board.pairedCount);
     }
 
     [Fact]
@@ -263,6 +285,33 @@ public sealed class BoardLoadingTests
         Assert.Equal(new[] { new TileInfo(new Vector3(5, 0, 0), TileTypeEnum.Normal, 9) }, dealt.collector);
         Assert.Equal(9, dealt.tileMap[new Vector3(0, 0, 2)].id);
         Assert.Equal(1, changes);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_re_deal_never_moves_a_buried_partners_face_onto_a_free_panda(int seed)
+    {
+        using var g = new PlayBoot();
+        g.Game.GameMode = GameMode.Panda;
+        var board = new BoardData();
+        board.tileMap[new Vector3(0, 0, 0)] = new TileInfo(new Vector3(0, 0, 0), TileTypeEnum.Normal, 9);
+        board.tileMap[new Vector3(0, 0, 1)] = new TileInfo(new Vector3(0, 0, 1), TileTypeEnum.Normal, 3);
+        board.tileMap[new Vector3(0, 0, 2)] = new TileInfo(new Vector3(0, 0, 2), TileTypeEnum.Normal, 3);
+        var panda = new TileInfo(new Vector3(3, 0, 0), TileTypeEnum.Panda, 0);
+        board.tileMap[panda.pos] = panda;
+        board.collector.Add(new TileInfo(new Vector3(5, 0, 0), TileTypeEnum.Normal, 9));
+        g.Boards.SetCurrentBoard(board);
+        GameRandom.InitState(seed);
+        g.Boards.ToShuffleTile();
+        var dealt = g.Boards.CurrentBoard!;
+        Assert.Equal(panda, dealt.tileMap[panda.pos]);
+        Assert.Equal(9, dealt.tileMap[new Vector3(0, 0, 2)].id);
+        Assert.Single(dealt.tileMap.Values, t => t.typeEnum == TileTypeEnum.Panda);
     }
 
     [Fact]

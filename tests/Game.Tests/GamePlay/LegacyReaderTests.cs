@@ -44,6 +44,13 @@ public sealed class LegacyReaderTests
     }
 
     [Fact]
+    public void Format_1_reads_an_empty_layer_or_a_null_stone_list_as_no_stones()
+    {
+        var json = "{\"layers\":[{\"index\":1,\"stones\":null},null,{\"index\":2,\"stones\":[null,{\"x\":3,\"y\":5}]}]}";
+        Assert.Equal(new[] { new Vector3(3, -5, 2) }, OLevelConfig1.Read(json));
+    }
+
+    [Fact]
     public void Format_1_logs_a_missing_asset_and_answers_false()
     {
         using var boot = new GameBoot();

@@ -137,6 +137,33 @@ public sealed class PrinterTests
         Assert.Equal(2, lines.Count(e => e.Level == LogLevel.Error && e.Message == "TileMap.Count % 2 != 0"));
     }
 
+    public static TheoryData<DifficultyScheme, Difficulty> EveryPrinter => new()
+    {
+        { DifficultyScheme.Scheme1, Difficulty.Easy }, { DifficultyScheme.Scheme2, Difficulty.Easy }, { DifficultyScheme.Scheme3, Difficulty.Medium },
+        { DifficultyScheme.Scheme4, Difficulty.Hard }, { DifficultyScheme.Scheme4, Difficulty.SuperHard },
+    };
+
+    /// <summary>A tower whose middle is a panda: taking the top frees only the panda, and the bottom only after it.</summary>
+    [Theory]
+    [MemberData(nameof(EveryPrinter))]
+    public void A_panda_freed_by_the_first_tile_of_a_pair_lets_the_second_be_the_tile_below_it(DifficultyScheme scheme, Difficulty difficulty)
+    {
+        var panda = new Vector3(0, 0, 1);
+        var first = Layouts.FirstState(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 2) }, new[] { panda });
+        for (var seed = 0; seed < 8; seed++)
+        {
+            GameRandom.InitState(seed);
+            var simulated = new DefaultFontPrinter(first, new PairMakerRandom(0, 42), scheme, difficulty).GenerateBoard()!;
+            var pattern = new NewFontPrinter(first, new NewPairMaker(0, first.Count, difficulty, new Random(seed)), difficulty,
+                new List<float> { 0.25f, 0.5f, 0.75f, 0.25f }, new Random(seed)).GenerateBoard()!;
+            foreach (var dealt in new[] { simulated, pattern })
+            {
+                Assert.Equal(new TileInfo(panda, TileTypeEnum.Panda, 0), dealt.tileMap[panda]);
+                Assert.Equal(dealt.tileMap[new Vector3(0, 0, 0)].id, dealt.tileMap[new Vector3(0, 0, 2)].id);
+            }
+        }
+    }
+
     [Fact]
     public void A_layout_of_only_pandas_comes_back_unchanged()
     {

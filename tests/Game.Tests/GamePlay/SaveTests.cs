@@ -147,6 +147,58 @@ public sealed class SaveTests
         Assert.False(g.Saves.ExistDailyChallengeSave(out _));
     }
 
+    private const string Tile = "{\"id\":1,\"typeEnum\":0,\"pos\":[0.0,0.0,0.0]}";
+    private static string Tray(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $"{{\"id\":{i + 2},\"typeEnum\":0,\"pos\":[{i + 4}.0,0.0,0.0]}}"));
+
+    public static TheoryData<string, string> ImpossibleBoards => new()
+    {
+        { "five in the tray", $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tray(5)}],\"totalPairs\":5}}" },
+        { "a tray tile still on the board", $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tile}],\"totalPairs\":5}}" },
+        { "an unknown kind of tile", "{\"level\":1,\"tileMap\":[{\"id\":1,\"typeEnum\":9,\"pos\":[0.0,0.0,0.0]}],\"totalPairs\":5}" },
+        { "a tile at no number", $"{{\"level\":1,\"tileMap\":[{Tile},{{\"id\":1,\"typeEnum\":0,\"pos\":[NaN,0.0,0.0]}}],\"totalPairs\":5}}" },
+        { "a negative counter", $"{{\"level\":1,\"tileMap\":[{Tile}],\"totalPairs\":5,\"pairedCount\":-3}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleBoards))]
+    public void A_saved_board_that_cannot_be_played_reads_as_missing_and_is_kept_aside(string _, string text)
+    {
+        using var g = new PlayBoot();
+        Prefs.SetString(GameSaveService.NormalSaveKey, text);
+        g.Relaunch();
+        Assert.False(g.Saves.ExistNormalSave(out var save));
+        Assert.Null(save);
+        Assert.Equal(text, Prefs.GetString(GameSaveService.NormalSaveKey + ".corrupt", ""));
+    }
+
+    [Theory]
+    [InlineData(GameSaveService.DailyChallengeSaveKey, "")]
+    [InlineData(GameSaveService.DailyChallengeSaveKey, ",\"dailyDate\":\"0001-01-01T00:00:00\"")]
+    [InlineData(GameSaveService.TreasureTourSaveKey, "")]
+    [InlineData(GameSaveService.TreasureTourSaveKey, ",\"gameMode\":1")]
+    public void A_daily_save_without_its_date_or_a_tour_save_without_its_mode_reads_as_missing(string key, string extra)
+    {
+        using var g = new PlayBoot();
+        var text = $"{{\"tileMap\":[{Tile}],\"totalPairs\":5{extra}}}";
+        Prefs.SetString(key, text);
+        g.Relaunch();
+        Assert.False(g.Saves.ExistDailyChallengeSave(out _));
+        Assert.False(g.Saves.ExistTreasureTourSave(out _));
+        Assert.Equal(text, Prefs.GetString(key + ".corrupt", ""));
+    }
+
+    [Fact]
+    public void A_full_tray_of_four_and_a_missing_tray_still_read()
+    {
+        using var g = new PlayBoot();
+        Prefs.SetString(GameSaveService.NormalSaveKey, $"{{\"level\":1,\"tileMap\":[{Tile}],\"collector\":[{Tray(4)}],\"totalPairs\":5}}");
+        Prefs.SetString(GameSaveService.DailyChallengeSaveKey, $"{{\"dailyDate\":\"2026-03-02T00:00:00\",\"tileMap\":[{Tile}],\"totalPairs\":5}}");
+        g.Relaunch();
+        Assert.True(g.Saves.ExistNormalSave(out var normal));
+        Assert.Equal(4, normal!.collector.Count);
+        Assert.True(g.Saves.ExistDailyChallengeSave(out _));
+    }
+
     [Fact]
     public void A_damaged_saved_board_reads_as_missing_and_is_kept_aside()
     {

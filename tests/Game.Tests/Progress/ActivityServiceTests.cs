@@ -415,6 +415,29 @@ public sealed class ActivityServiceTests
         Assert.NotEmpty(heard);
     }
 
+    // A stored null list of opponents would fail every reward run, and an ended challenge that cannot be paid
+    // never leaves its collectable state: that weekday would stay closed for good.
+    [Fact]
+    public void An_ended_challenge_stored_without_its_opponents_still_pays_and_reopens()
+    {
+        using var boot = new GameBoot(Day(DayOfWeek.Friday, 10));
+        var friday = (CollectChallengeActivity)Of(boot, DayOfWeek.Friday);
+        friday.Join();
+        friday.playerScore = 40;
+        Activities(boot).SaveDoings(friday);
+        var record = Stored(DayOfWeek.Friday);
+        record["npcs"] = JValue.CreateNull();
+        Prefs.SetString(WeekdayKeys[(int)DayOfWeek.Friday], record.ToString(Newtonsoft.Json.Formatting.None));
+        boot.Relaunch(Day(DayOfWeek.Saturday, 12));
+
+        var props = boot.Get<IPropDataService>();
+        var before = (props.Undo.Value, props.Shuffle.Value);
+        Assert.True(Activities(boot).TryGetRewards().IsCompleted);
+        Assert.Equal((before.Item1 + 3, before.Item2 + 3), (props.Undo.Value, props.Shuffle.Value));
+        Assert.False(Of(boot, DayOfWeek.Friday).canTryCollect);
+        Assert.Empty(boot.World.Errors);
+    }
+
     [Fact]
     public void Unknown_members_are_skipped_and_missing_ones_keep_their_defaults()
     {

@@ -192,6 +192,26 @@ public sealed class DailyChallengeServiceTests
         Assert.False(daily.IsChestCollected(ChestType.Bronze));
     }
 
+    // Keys the calendar cannot hold would count towards a month's chests or name a medal of no month.
+    [Fact]
+    public void Months_and_days_off_the_calendar_are_dropped_at_the_next_launch()
+    {
+        using var boot = new GameBoot(new DateTime(2024, 4, 2, 10, 0, 0));
+        Prefs.SetString(DailyChallengeService.DataKey,
+            "{\"202413\":{\"collected\":[2],\"dayData\":{\"1\":{\"completed\":true}}}," +
+            "\"202400\":{\"collected\":[2],\"dayData\":{\"1\":{\"completed\":true}}}," +
+            "\"-202401\":{\"collected\":[2],\"dayData\":{\"1\":{\"completed\":true}}}," +
+            "\"202402\":{\"collected\":[2],\"dayData\":{\"0\":{\"completed\":true},\"29\":{\"completed\":true},\"30\":{\"completed\":true},\"40\":{\"completed\":true}}}}");
+        boot.Relaunch();
+        var daily = Daily(boot);
+        Assert.Equal(new[] { 202402 }, daily.GetMonthsForOnlineSave().Keys);
+        Assert.Equal(1, daily.GetFinishedDateCount(new DateTime(2024, 2, 1)));
+        Assert.True(daily.IsDayFinished(new DateTime(2024, 2, 29)));
+        daily.GetMedalInfo(out var medals);
+        Assert.Equal(new[] { 2 }, Assert.Single(medals).Value);
+        Assert.Empty(boot.World.Errors);
+    }
+
     [Theory]
     [InlineData("{\"202403\":{\"collected\":[0],\"dayData\":{\"5\":")]
     [InlineData("[1,2,3]")]

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Engine;
 using Tessaro;
 using Tessaro.DailyChallenge;
-using Tessaro.Platform;
 using Tessaro.Prop;
 using Tessaro.Reward;
 using Varnel.VFramework;
@@ -19,54 +17,50 @@ public sealed class RewardServiceTests : IDisposable
 
     public void Dispose() => boot.Dispose();
 
-    /// <summary>An English stand-in for the localisation service while the game has none.</summary>
-    public interface ILocalizationService : IService
-    {
-        string Get(string key, params object[] args);
-    }
-
-    private sealed class English : AbstractService, ILocalizationService
-    {
-        public string Get(string key, params object[] args) => key switch
-        {
-            "rwd_congrats" => string.Format(CultureInfo.InvariantCulture, "You got {0} {1}!", args),
-            "rwd_daily_req" => string.Format(CultureInfo.InvariantCulture, "Win {0} days", args),
-            "undo" => "Undo",
-            "shuffle" => "Shuffle",
-            _ => key,
-        };
-    }
-
-    /// <summary>True when the stand-in serves the texts; false when the game's own localisation does.</summary>
-    private static bool UseEnglish()
-    {
-        if (LateServices.Find("ILocalizationService") is not null) return false;
-        Entity.I.RegisterService<ILocalizationService>(new English());
-        Entity.I.Registered.Add(typeof(ILocalizationService));
-        return true;
-    }
-
     [Theory]
-    [InlineData(1f, "You got 1 Undo!")]
-    [InlineData(2f, "You got 2 Undo!")]
+    [InlineData(1f, "Congratulations! You got 1 Undo!")]
+    [InlineData(2f, "Congratulations! You got 2 Undo!")]
     public void Congratulations_name_the_first_reward_times_the_multiplier(float multiply, string text)
     {
-        var standIn = UseEnglish();
         var rewards = new IReward[] { new UndoRwd(1), new ShuffleRwd(5) };
-        if (standIn) Assert.Equal(text, Rewards.CongratsText(multiply, rewards));
-        Assert.Equal(LateServices.Localize("rwd_congrats", multiply, LateServices.Localize("undo")), Rewards.CongratsText(multiply, rewards));
+        Assert.Equal(text, Rewards.CongratsText(multiply, rewards));
         Assert.Equal(string.Empty, Rewards.CongratsText(2f, Array.Empty<IReward>()));
-        if (standIn) Assert.Equal("Win 20 days", Rewards.DailyReqText(20));
+        Assert.Equal("Win 20 days this month to get this chest.", Rewards.DailyReqText(20));
+        Assert.Equal(("Shuffle", "Medal"), (new ShuffleRwd(3).Name, new MedalRwd(3).Name));
+        Assert.Equal("no_such_text", Rewards.Text("no_such_text"));
+    }
+
+    // A translation that asks for more arguments than the text is given must not take its screen down.
+    [Fact]
+    public void A_text_that_does_not_format_shows_its_key_and_is_logged()
+    {
+        Assert.Equal("rwd_congrats", Rewards.Text("rwd_congrats", 5));
+        Assert.Contains(boot.World.Errors, e => e.Message.Contains("rwd_congrats"));
+    }
+
+    /// <summary>A locator that holds the reward service and no localisation.</summary>
+    private sealed class RewardsOnly : ServiceLocator<RewardsOnly>
+    {
+        public override void Init() => RegisterService<IRewardService>(new RewardService());
     }
 
     [Fact]
     public void Without_localisation_texts_show_their_keys()
     {
-        if (LateServices.Find("ILocalizationService") is not null) return;
-        Assert.Equal("rwd_congrats", Rewards.CongratsText(1f, new IReward[] { new ShuffleRwd(3) }));
-        Assert.Equal("shuffle", new ShuffleRwd(3).Name);
-        Assert.Equal("rwd_chapter_congrats", Rewards.ChapterChestRwdCongrats());
-        Assert.Equal("rwd_chapter_req", Rewards.ChapterReqText());
+        RewardsOnly.ResetForTests();
+        RewardsOnly.Initialize();
+        try
+        {
+            var rewards = RewardsOnly.I.GetService<IRewardService>();
+            Assert.Equal("rwd_congrats", rewards.CongratsText(1f, new IReward[] { new ShuffleRwd(3) }));
+            Assert.Equal("rwd_chapter_congrats", rewards.ChapterChestRwdCongrats());
+            Assert.Equal("rwd_chapter_req", rewards.ChapterReqText());
+        }
+        finally
+        {
+            RewardsOnly.ResetForTests();
+        }
+        Assert.Equal("undo", new RewardService().Text("undo"));
     }
 
     [Fact]

@@ -78,6 +78,25 @@ public sealed class TreasureTourServiceTests
         Assert.Equal(42, Prefs.GetInt("TreasureTourCurrentLevel", 0));
     }
 
+    // A stored level the path cannot hold would refuse every tour start and point the map off its cells.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(3611, 3610)]
+    [InlineData(int.MaxValue, 3610)]
+    public void A_stored_level_off_the_path_reads_as_its_nearest_end(int stored, int level)
+    {
+        using var boot = new GameBoot(Noon);
+        Prefs.SetInt("TreasureTourCurrentLevel", stored);
+        boot.Relaunch();
+        var tour = boot.Get<ITreasureTourService>();
+        Assert.Equal(level, tour.CurrentLevel.Value);
+        Assert.True(tour.ReturnLevelData(tour.CurrentLevel.Value).IsValid);
+        Assert.InRange(tour.NowTimeCeilIndex(out var node), 0, tour.CeilCount - 1);
+        Assert.InRange(node, 0, 3);
+        Assert.Empty(boot.World.Errors);
+    }
+
     // Collected counts relative to the goal of a Collect level.
     [Theory]
     [InlineData(GameMode.Normal, 1000, false)]

@@ -45,6 +45,18 @@ public sealed class DataManagerTests
         Assert.Contains(world.Errors, e => e.Message.StartsWith("LoadData: "));
     }
 
+    // The fresh record overwrites the stored text at the first save; the damaged text must survive somewhere.
+    [Fact]
+    public void A_damaged_record_is_kept_aside_before_the_fresh_one_is_saved_over_it()
+    {
+        using var world = new TestWorld();
+        Prefs.SetString("Coins", "{\"count\":7,");
+        var m = new Manager();
+        m.SaveData<Coins>();
+        Assert.Equal("{\"count\":0}", Prefs.GetString("Coins", ""));
+        Assert.Equal("{\"count\":7,", Prefs.GetString("Coins.corrupt", ""));
+    }
+
     [Fact]
     public void Auto_save_writes_once_per_pause_pair_and_rearms_on_resume()
     {

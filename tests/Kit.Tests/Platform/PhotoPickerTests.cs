@@ -88,4 +88,17 @@ public sealed class PhotoPickerTests : IDisposable
         Assert.Equal(0, saved);
         Assert.False(File.Exists(Path.Combine(Application.PersistentDataPath, "customImage")));
     }
+
+    // File dialogs chatter on their error stream (toolkit warnings); a full pipe must not hang the pick.
+    [Fact]
+    public void A_dialog_that_writes_much_to_its_error_stream_still_answers()
+    {
+        var run = PhotoPicker.RunDialog;
+        string? chosen = null;
+        var answer = Task.Run(() => chosen = run("/bin/sh", new[] { "-c", "head -c 300000 /dev/zero | tr '\\0' w >&2; echo '/tmp/a photo.png'" }));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!answer.IsCompleted && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(10);
+        Assert.True(answer.IsCompletedSuccessfully, "the dialog's answer never came");
+        Assert.Equal("/tmp/a photo.png", chosen);
+    }
 }
