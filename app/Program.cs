@@ -44,7 +44,8 @@ internal static class Program
             Task<DemoArt>? art = demo ? Task.Run(DemoArt.Draw) : null;
             JitWarmup.Start(() => demo
                 ? new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }
-                : new[] { typeof(SplashScene), typeof(Tessaro.Splash), typeof(Tessaro.Entity) });
+                : new[] { typeof(Tessaro.Splash), typeof(SplashScene), typeof(Tessaro.Entity), typeof(Varnel.UI.UIManager),
+                    typeof(Tessaro.UI.IuiService), typeof(LocalizationService), typeof(Tessaro.UI.UIMain) });
             using var host = new WindowHost(options);
             host.Open();
             if (demo) DemoScene.Build(host.WaitFor(art!));

@@ -1,6 +1,7 @@
 using Tessaro.Activity;
 using Tessaro.Analytics;
 using Tessaro.Asset;
+using Tessaro.Audio;
 using Tessaro.CollectChallenge;
 using Tessaro.DailyChallenge;
 using Tessaro.Data;
@@ -13,6 +14,7 @@ using Tessaro.GetScheme;
 using Tessaro.Localization;
 using Tessaro.NewPrinterProbability;
 using Tessaro.NormalLevel;
+using Tessaro.Particles;
 using Tessaro.Profile;
 using Tessaro.Prop;
 using Tessaro.RetryCount;
@@ -81,9 +83,11 @@ public sealed class Entity : ServiceLocator<Entity>
         Add<ILocalizationService>(new LocalizationService());
         Add<IExperimentService>(new ExperimentService());
         Add<IShakeService>(new ShakeService());
+        Add<IAudioService>(new AudioService());
         Add<IRewardService>(new RewardService());
         Add<IProfileService>(new ProfileService());
         Add<IActivityService>(new ActivityService());
+        Add<IParticleSystemService>(new ParticleSystemService());
         Add<ICollectChallengeService>(new CollectChallengeService());
         Add<ITreasureTourService>(new TreasureTourService());
         Add<IGetSchemeService>(new GetSchemeService());

@@ -32,6 +32,9 @@ public sealed class Splash : Behaviour, ICanGetLocator<Entity>
 
     public static bool DebugMode { get; private set; }
 
+    /// <summary>Debug mode lasts for the process; tests that switch it on put it back.</summary>
+    public static void ResetDebugModeForTests() => DebugMode = false;
+
     /// <summary>The quote drawn by this launch (for checks).</summary>
     public int QuoteNumber { get; private set; } = -1;
 

@@ -49,10 +49,10 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SystemLanguage.Catalan, LanguageEnum.English)]
-    [InlineData(SystemLanguage.French, LanguageEnum.French)]
-    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified)]
-    public void The_first_launch_takes_the_device_language_and_stores_it(SystemLanguage device, LanguageEnum expected)
+    [InlineData(SystemLanguage.Catalan, LanguageEnum.English, "Play", "Finished")]
+    [InlineData(SystemLanguage.French, LanguageEnum.French, "Jouer", "Terminé")]
+    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified, "Play", "Finished")]
+    public void The_first_launch_takes_the_device_language_and_stores_it(SystemLanguage device, LanguageEnum expected, string play, string finished)
     {
         LocalizationService.DeviceLanguage = () => device;
         using var boot = new GameBoot();
@@ -60,8 +60,8 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(expected, localization.Language.Value);
         Assert.Equal((int)expected, boot.Get<IPrefService>().GetInt("Language", -1));
         // A language without its own table yet reads English, never bare keys.
-        Assert.Equal("Play", localization.Get("play"));
-        Assert.Equal("Finished", localization.Finished);
+        Assert.Equal(play, localization.Get("play"));
+        Assert.Equal(finished, localization.Finished);
     }
 
     [Fact]
@@ -161,11 +161,23 @@ public sealed class LocalizationTests : IDisposable
         ["daily_win_desc"] = 1, ["cc_end_desc"] = 1, ["theme_bg_lock"] = 1, ["theme_font_lock"] = 1,
     };
 
-    [Fact]
-    public void The_english_table_holds_every_key_with_placeholders_that_fit()
+    public static TheoryData<string> Tables()
     {
+        var data = new TheoryData<string>();
+        var manifest = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Assets.FindRoot(), "manifest", "localization.json")))!;
+        foreach (var name in manifest.Keys) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_table_holds_every_key_with_placeholders_that_fit(string language)
+    {
+        Assert.True(Enum.TryParse<LanguageEnum>(language, out _), language);
         var root = Assets.FindRoot();
-        var table = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", "English.json")))!;
+        var table = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", language + ".json")))!;
+        var english = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", "English.json")))!;
+        Assert.Equal(english.Keys.OrderBy(k => k, StringComparer.Ordinal), table.Keys.OrderBy(k => k, StringComparer.Ordinal));
         var required = SingleKeys.ToList();
         foreach (var (pattern, from, to) in Families)
             for (var i = from; i <= to; i++) required.Add(string.Format(CultureInfo.InvariantCulture, pattern, i));

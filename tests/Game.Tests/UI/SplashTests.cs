@@ -145,6 +145,39 @@ public sealed class SplashTests : IDisposable
         Assert.Same(Ui.GetUI<UIMain>(), Ui.CurrentUIPanel);
     }
 
+    [Fact]
+    public void With_the_debug_preference_on_the_developer_panel_sits_on_the_debug_layer()
+    {
+        Prefs.SetInt(Splash.DebugModeKey, 1);
+        Boot();
+        world.Step();
+        var console = Engine.Object.FindFirstObjectByType<Tessaro.DebugMode.VDebug>();
+        Assert.NotNull(console);
+        var layer = console!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal("Debug", layer.Name);
+        Assert.Equal(9999, layer.SortingOrder);
+        Assert.Equal("UI", layer.SortingLayerName);
+        Assert.True(Splash.DebugMode);
+        Assert.True(world.RunUntil(() => Ui.GetUI<UIMain>() is { IsShow: true }, 8f));
+        Splash.ResetDebugModeForTests();
+    }
+
+    [Fact]
+    public void A_localized_text_follows_the_language()
+    {
+        Boot();
+        world.Step();
+        var loading = Engine.Object.FindObjectsByType<LocalizedText>().First(t => t.key == "loading").SceneObject.GetComponent<Label>()!;
+        Assert.Equal("Loading...", loading.Text);
+        var localization = Entity.I.GetService<ILocalizationService>();
+        var seen = new List<string>();
+        localization.Language.Register(_ => seen.Add(loading.Text));
+        localization.Language.Value = LanguageEnum.Polish; // no Polish table yet: English stays on screen
+        Assert.Equal("Loading...", loading.Text);
+        Assert.Equal(new[] { "Loading..." }, seen); // the service's own handlers ran before the screen's
+        Assert.True(world.RunUntil(() => Ui.GetUI<UIMain>() is { IsShow: true }, 8f));
+    }
+
     public void Dispose()
     {
         Entity.ResetForTests();

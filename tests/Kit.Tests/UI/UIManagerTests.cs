@@ -287,3 +287,74 @@ public sealed class UIManagerTests
         Assert.Contains(world.Errors, e => e.Message == "UIManager not initialized, please call UIManager.Init() first.");
     }
 }
+
+[Collection(KitCollection.Name)]
+public sealed class UIManagerStackTests
+{
+    [Fact]
+    public void Close_until_pops_down_to_the_panel_and_reshows_it_when_hidden()
+    {
+        using var f = new UiFixture();
+        f.Run(f.Ui.ShowUIAsync<PanelA>());
+        f.Run(f.Ui.ShowThenHidePrevAsync<PanelB>());
+        f.Run(f.Ui.ShowUIAsync<PanelC>());
+        var a = f.Ui.GetUI<PanelA>()!;
+        Assert.False(a.IsShow);
+        f.Run(f.Ui.CloseUntilAsync<PanelA>(destroy: true));
+        Assert.True(a.IsShow);
+        Assert.Equal(1, a.OrderInLayer);
+        Assert.Equal(new AbstractUIPanel[] { a }, f.Ui.ShowStack);
+        f.World.Step(20); // the popped panels' hides end, then they go
+        Assert.Null(f.Ui.GetUI<PanelB>());
+        Assert.Null(f.Ui.GetUI<PanelC>());
+        f.Run(f.Ui.CloseUntilAsync<PanelD>());
+        Assert.Empty(f.Ui.ShowStack);
+    }
+
+    [Fact]
+    public void Waiting_for_a_hide_ends_when_the_panel_is_off()
+    {
+        using var f = new UiFixture();
+        f.Run(f.Ui.ShowUIAsync<PanelA>());
+        var wait = f.Ui.WaitUntilUIHideEnd<PanelA>();
+        f.World.Step(3);
+        Assert.False(wait.IsCompleted);
+        f.Ui.Back();
+        f.Run(wait);
+        Assert.True(wait.IsCompletedSuccessfully);
+        var none = f.Run(f.Ui.WaitUntilUIHideEnd<PanelB>());
+        Assert.True(none.IsFaulted);
+    }
+
+    [Fact]
+    public void Safe_destroy_takes_every_stack_entry_of_the_panel()
+    {
+        using var f = new UiFixture();
+        f.Run(f.Ui.ShowUIAsync<PanelA>());
+        f.Run(f.Ui.ShowUIAsync<PanelB>());
+        f.Run(f.Ui.ShowUIAsync<PanelA>());
+        var a = f.Ui.GetUI<PanelA>()!;
+        f.Ui.SafeDestroy(a);
+        f.World.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.Single(f.Ui.ShowStack);
+        Assert.Null(f.Ui.GetUI<PanelA>());
+        f.Ui.SafeDestroy(a); // a destroyed panel is ignored
+    }
+
+    [Fact]
+    public void Show_callbacks_run_for_stacked_and_outside_panels()
+    {
+        using var f = new UiFixture();
+        var shown = new List<string>();
+        var ended = new List<string>();
+        f.Ui.OnShow += p => shown.Add(p.GetType().Name);
+        f.Ui.OnHideEnd += p => ended.Add(p.GetType().Name);
+        f.Run(f.Ui.ShowUIAsync<PanelA>());
+        f.Run(f.Ui.ShowUIUnmanagableAsync<PanelD>());
+        f.Run(f.Ui.PreloadUIAsync<PanelB>());
+        f.Run(f.Ui.BackAsync());
+        Assert.Equal(new[] { "PanelA", "PanelD" }, shown);
+        Assert.Equal(new[] { "PanelA" }, ended);
+    }
+}
