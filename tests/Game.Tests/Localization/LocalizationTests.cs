@@ -51,7 +51,7 @@ public sealed class LocalizationTests : IDisposable
     [Theory]
     [InlineData(SystemLanguage.Catalan, LanguageEnum.English, "Play", "Finished")]
     [InlineData(SystemLanguage.French, LanguageEnum.French, "Jouer", "Terminé")]
-    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified, "Play", "Finished")]
+    [InlineData(SystemLanguage.Chinese, LanguageEnum.ChineseSimplified, "开始", "已结束")]
     public void The_first_launch_takes_the_device_language_and_stores_it(SystemLanguage device, LanguageEnum expected, string play, string finished)
     {
         LocalizationService.DeviceLanguage = () => device;
@@ -59,7 +59,7 @@ public sealed class LocalizationTests : IDisposable
         var localization = boot.Get<ILocalizationService>();
         Assert.Equal(expected, localization.Language.Value);
         Assert.Equal((int)expected, boot.Get<IPrefService>().GetInt("Language", -1));
-        // A language without its own table yet reads English, never bare keys.
+        // Texts come from the chosen language's table, never bare keys.
         Assert.Equal(play, localization.Get("play"));
         Assert.Equal(finished, localization.Finished);
     }

@@ -172,9 +172,10 @@ public sealed class SplashTests : IDisposable
         var localization = Entity.I.GetService<ILocalizationService>();
         var seen = new List<string>();
         localization.Language.Register(_ => seen.Add(loading.Text));
-        localization.Language.Value = LanguageEnum.Polish; // no Polish table yet: English stays on screen
-        Assert.Equal("Loading...", loading.Text);
-        Assert.Equal(new[] { "Loading..." }, seen); // the service's own handlers ran before the screen's
+        localization.Language.Value = LanguageEnum.Polish;
+        Assert.Equal("Wczytywanie...", loading.Text);
+        // The service's own handlers (table load) and the label's ran before a handler added later.
+        Assert.Equal(new[] { "Wczytywanie..." }, seen);
         Assert.True(world.RunUntil(() => Ui.GetUI<UIMain>() is { IsShow: true }, 8f));
     }
 
