@@ -42,6 +42,7 @@ internal static class Program
             // Work that needs no window runs on workers while the main thread opens the window:
             // drawing the demo's pictures, and compiling the code of the first frame.
             Task<DemoArt>? art = demo ? Task.Run(DemoArt.Draw) : null;
+            Task<bool>? cover = !demo && scene is null && template is null ? Task.Run(BootCover.Preload) : null;
             JitWarmup.Start(() => demo
                 ? new[] { typeof(DemoScene), typeof(FloatAndTurn), typeof(FitToScreen) }
                 : new[] { typeof(Tessaro.Splash), typeof(SplashScene), typeof(Tessaro.Entity), typeof(Varnel.UI.UIManager),
@@ -50,7 +51,12 @@ internal static class Program
             host.Open();
             if (demo) DemoScene.Build(host.WaitFor(art!));
             else if (template is not null) TemplatePreview.Show(template);
-            else SceneManager.LoadScene(scene ?? SplashScene.Name);
+            else if (scene is not null) SceneManager.LoadScene(scene);
+            else
+            {
+                host.WaitFor(cover!);
+                BootCover.Build();
+            }
             return host.Run();
         }
         catch (Exception e)
