@@ -14,4 +14,11 @@ run() {
     "$@"
   fi
 }
-run dotnet test Tessaro.slnx -c Release --no-build
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+run dotnet test Tessaro.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
+# One plain closing line over every test project.
+awk '/(Passed|Failed)!/ { for (i = 1; i <= NF; i++) { if ($i == "Passed:") p += $(i + 1); if ($i == "Failed:") f += $(i + 1) } }
+     END { printf "%d passed, %d failed\n", p, f }' "$log"
+exit "$status"
