@@ -17,13 +17,14 @@ internal static class SplashFrameCheck
         Time.TimeScale = 0.01f; // hold the bar's leg for the measured frames
         world.Step(60);
         const int frames = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) world.Step();
         sw.Stop();
-        var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        // Read before asking for the process times: that call allocates a process object of its own.
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         Console.WriteLine($"Splash frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us wall, {cpuUsed.TotalMilliseconds * 1000 / frames:F1} us CPU, {bytes / (double)frames:F1} B per frame");
         Entity.ResetForTests();
         return 0;
