@@ -95,4 +95,33 @@ public static class Ui
         o.AddComponent<CanvasGroup>();
         return o.AddComponent<T>();
     }
+
+    /// <summary>
+    /// The UI camera, event system and a screen-space canvas (scaled to 1080 x 1920, answering rays) of a scene
+    /// built in code, such as the showcase scenes; returns the canvas.
+    /// </summary>
+    public static Canvas SceneCanvas(Color background)
+    {
+        var camObject = new SceneObject("UICam");
+        camObject.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObject.AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = background;
+        cam.CullingMask = 1 << Layer;
+        cam.NearClipPlane = 1;
+        cam.FarClipPlane = 15;
+
+        new SceneObject("EventSystem").AddComponent<EventSystems.EventSystem>();
+
+        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Layer };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 5;
+        canvas.SortingLayerName = "UI";
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
 }

@@ -28,26 +28,7 @@ public static class ListsScene
         var ring = ShowcaseArt.Ring();
         var check = ShowcaseArt.Check();
 
-        var camObject = new SceneObject("UICam");
-        camObject.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObject.AddComponent<Camera>();
-        cam.OrthographicSize = 5;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Sky;
-        cam.CullingMask = 1 << Ui.Layer;
-        cam.NearClipPlane = 1;
-        cam.FarClipPlane = 15;
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-
-        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Ui.Layer };
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = cam;
-        canvas.PlaneDistance = 5;
-        canvas.SortingLayerName = "UI";
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<GraphicRaycaster>();
-        var root = (RectTransform)canvasObject.Transform;
+        var root = Ui.SceneCanvas(Sky).RectTransform;
 
         var title = Ui.Label(root, "Title", "Recycling lists", 64, Color.White, TextAlignment.MiddleCenter);
         Ui.Anchor(title.RectTransform!, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(0, -20));

@@ -21,26 +21,7 @@ public static class GalleryScene
         var disc = GalleryArt.Disc();
         var check = GalleryArt.Check();
 
-        var camObject = new SceneObject("UICam");
-        camObject.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObject.AddComponent<Camera>();
-        cam.OrthographicSize = 5;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = new Color(0.16f, 0.2f, 0.26f);
-        cam.CullingMask = 1 << Ui.Layer;
-        cam.NearClipPlane = 1;
-        cam.FarClipPlane = 15;
-
-        new SceneObject("EventSystem").AddComponent<EventSystems.EventSystem>();
-
-        var canvasObject = new SceneObject("Canvas", typeof(RectTransform)) { Layer = Ui.Layer };
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = cam;
-        canvas.PlaneDistance = 5;
-        canvas.SortingLayerName = "UI";
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<GraphicRaycaster>();
+        var canvas = Ui.SceneCanvas(new Color(0.16f, 0.2f, 0.26f));
         UISystem.PrepareCanvases();
         var root = canvas.RectTransform;
         float width = root.Rect.Width;
