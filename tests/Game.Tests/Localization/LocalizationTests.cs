@@ -136,31 +136,6 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(new[] { LanguageEnum.English }, seen);
     }
 
-    private static readonly string[] SingleKeys =
-    {
-        "block_above", "block_left_right", "level", "date", "cannot_undo", "revive", "free_undo", "free_undo_desc",
-        "free_shuffle", "free_shuffle_desc", "full_combo", "score_percentage", "normal_level_win_desc",
-        "normal_level_win_desc_complete", "no_more_levels", "rwd_congrats", "undo", "shuffle", "medal", "rwd_daily_req",
-        "rwd_chapter_congrats", "rwd_chapter_req", "review_title", "review_content", "not_now", "cancel", "feedback",
-        "ad_not_ready", "cc_not_ready", "daily_win_desc", "daily_win_desc_complete", "play", "continue", "play_again",
-        "treasure_tour_desc_panda", "treasure_tour_desc_collect", "cc_help_desc", "cc_end_desc", "finished",
-        "theme_bg_lock", "theme_bg_lock_daily_rwd", "theme_font_lock", "theme_font_lock_daily_rwd", "guide_first_run_0",
-        "guide_first_run_1", "guide_flower_0", "guide_season_0",
-    };
-
-    private static readonly (string Pattern, int From, int To)[] Families =
-    {
-        ("famous_quotes_{0}", 0, 40), ("famous_quotes_author_{0}", 0, 40), ("month_{0}", 1, 12), ("theme_tile_{0}", 0, 4),
-        ("cc_title_{0}", 0, 6), ("cc_desc_{0}", 0, 6), ("notifi_title_{0}", 0, 13), ("notifi_content_{0}", 0, 13),
-    };
-
-    /// <summary>Keys given format arguments, with how many.</summary>
-    private static readonly Dictionary<string, int> Formatted = new()
-    {
-        ["score_percentage"] = 1, ["normal_level_win_desc"] = 1, ["rwd_congrats"] = 2, ["rwd_daily_req"] = 1,
-        ["daily_win_desc"] = 1, ["cc_end_desc"] = 1, ["theme_bg_lock"] = 1, ["theme_font_lock"] = 1,
-    };
-
     public static TheoryData<string> Tables()
     {
         var data = new TheoryData<string>();
@@ -178,16 +153,14 @@ public sealed class LocalizationTests : IDisposable
         var table = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", language + ".json")))!;
         var english = JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Combine(root, "Localization", "English.json")))!;
         Assert.Equal(english.Keys.OrderBy(k => k, StringComparer.Ordinal), table.Keys.OrderBy(k => k, StringComparer.Ordinal));
-        var required = SingleKeys.ToList();
-        foreach (var (pattern, from, to) in Families)
-            for (var i = from; i <= to; i++) required.Add(string.Format(CultureInfo.InvariantCulture, pattern, i));
+        var required = GameTextKeys.LookedUp;
         Assert.Equal(188, required.Count);
         Assert.DoesNotContain(required, k => !table.ContainsKey(k));
         foreach (var (key, text) in table)
         {
             Assert.False(string.IsNullOrWhiteSpace(text), key);
             var highest = Regex.Matches(text, @"\{(\d+)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) + 1).DefaultIfEmpty(0).Max();
-            var args = Formatted.GetValueOrDefault(key);
+            var args = GameTextKeys.Formatted.GetValueOrDefault(key);
             Assert.True(highest == args, $"{key} has placeholders up to {highest} but is given {args} arguments");
             if (args > 0) _ = string.Format(CultureInfo.InvariantCulture, text, Enumerable.Repeat((object)"x", args).ToArray());
             else Assert.DoesNotContain('{', text);
